@@ -1,0 +1,7 @@
+namespace Platform.App;
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}

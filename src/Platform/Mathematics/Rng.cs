@@ -1,0 +1,29 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Mathematics;
+
+/// <summary>
+/// The game's shared random numbers. With <see cref="GlobalSeed"/> set, every host start replays
+/// the same sequence (tests, benchmarks, <c>--seed</c>).
+/// </summary>
+public static class Rng
+{
+    private static SeededRandom _generator = new(Environment.TickCount);
+
+    static Rng() => StaticRegistry.Register(Reset);
+
+    public static int? GlobalSeed { get; set; }
+
+    public static int Range(int minInclusive, int maxExclusive) => _generator.Range(minInclusive, maxExclusive);
+
+    public static float Range(float minInclusive, float maxInclusive) => _generator.Range(minInclusive, maxInclusive);
+
+    public static float Value => _generator.Value;
+
+    public static Vector3 InsideUnitSphere => _generator.InsideUnitSphere;
+
+    public static void InitState(int seed) => _generator = new SeededRandom(seed);
+
+    private static void Reset() => _generator = new SeededRandom(GlobalSeed ?? Environment.TickCount);
+}
