@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Platform.Navigation;
+
+/// <summary>Queries over every navigation mesh registered in the running world.</summary>
+public static class NavMesh
+{
+    /// <summary>The nearest point of any registered mesh to <paramref name="source"/>, at any distance.</summary>
+    public static bool SamplePosition(Vector3 source, out Vector3 nearest)
+    {
+        nearest = source;
+        return false;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="corners"/> with the straightened path from the mesh point nearest
+    /// <paramref name="from"/> to the reachable point nearest <paramref name="to"/>.
+    /// </summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        return false;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Platform.Core;
+
+namespace Platform.Physics;
+
+/// <summary>Queries and settings of the running world's physics.</summary>
+public static class Physics
+{
+    public const int AllLayers = -1;
+
+    static Physics() => StaticRegistry.Register(Reset);
+
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public static bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The first collider along the ray within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal) =>
+        PhysicsWorld.Current.Raycast(origin, direction, out hit, maxDistance, layerMask, query);
+
+    /// <summary>Sweeps an oriented box; zero half extents behave as a ray.</summary>
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation,
+        float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal) =>
+        PhysicsWorld.Current.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, query);
+
+    /// <summary>Adds the colliders touching the sphere to <paramref name="results"/>; returns how many were added.</summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal) =>
+        PhysicsWorld.Current.OverlapSphere(center, radius, results, layerMask, query);
+
+    private static void Reset()
+    {
+        Gravity = new Vector3(0f, -9.81f, 0f);
+        QueriesHitTriggers = true;
+    }
+}
