@@ -1,0 +1,235 @@
+using System.Text;
+using Platform.App;
+using Platform.Core;
+using Platform.Mathematics;
+using Platform.Serialization;
+using Platform.Storage;
+
+namespace Core.Character;
+
+/// <summary>
+/// Owns the persistent black list: hands out the list to fight, notices a completed one at the
+/// next match set-up, keeps it as the old list and makes the next, numbered one higher.
+/// </summary>
+public sealed partial class BossSetter : Component
+{
+    public static BossSetter? Instance { get; private set; }
+
+    internal string[] _namePrefixes = [];
+    internal string[] _nameSuffixes = [];
+    internal string[] _nameMale = [];
+    internal string[] _nameFemale = [];
+
+    private BlackList? _blacklist;
+
+    static BossSetter() => StaticRegistry.Register(() => Instance = null);
+
+    /// <summary>
+    /// The list to fight now. <paramref name="isDone"/> tells whether the stored list was just found
+    /// completed; it is then kept under "BlackListOld" and a new list is made and written.
+    /// </summary>
+    public BlackList GetOrRandomize(int count, out bool isDone)
+    {
+        isDone = false;
+        if (Prefs.HasKey(GlobalParams.ActualBlackListParam))
+        {
+            var text = Prefs.GetString(GlobalParams.ActualBlackListParam);
+            var stored = Read(GlobalParams.ActualBlackListParam, text);
+
+            // A list whose bosses are null is no list; an empty array is a list with nobody left.
+            if (stored?.Bosses != null)
+            {
+                _blacklist = stored;
+                if (HasLivingBoss(stored))
+                {
+                    return stored;
+                }
+
+                if (GlobalParams.ShowLogsMode)
+                {
+                    Log.Info("Blacklist done!");
+                }
+
+                Prefs.SetString(GlobalParams.OldBlackListParam, text);
+                isDone = true;
+            }
+        }
+
+        _blacklist = MakeList(count);
+        Prefs.SetString(GlobalParams.ActualBlackListParam, Json.ToJson(_blacklist));
+        return _blacklist;
+    }
+
+    /// <summary>The first living boss's name; null when all are dead or no list is held.</summary>
+    public string? GetBossName()
+    {
+        if (_blacklist == null)
+        {
+            return null;
+        }
+
+        foreach (var boss in _blacklist.Bosses)
+        {
+            if (!boss.IsDie)
+            {
+                return boss.Name;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The held list's names for a rich-text label, the dead struck through.</summary>
+    public string GetBossNames() => _blacklist == null ? string.Empty : ListNames(_blacklist);
+
+    /// <summary>The names of the last completed list; null when there is none.</summary>
+    public string? GetOldBossNames()
+    {
+        var old = ReadOld();
+        return old == null ? null : ListNames(old);
+    }
+
+    public int GetActualBlackListNumber() => _blacklist?.BlackListNum ?? 0;
+
+    public int GetOldBlackListNumber() => ReadOld()?.BlackListNum ?? 0;
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        // Without a held list there is nothing new to keep, and the stored list must survive.
+        if (_blacklist != null)
+        {
+            Prefs.SetString(GlobalParams.ActualBlackListParam, Json.ToJson(_blacklist));
+        }
+
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static bool HasLivingBoss(BlackList list)
+    {
+        foreach (var boss in list.Bosses)
+        {
+            if (!boss.IsDie)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string ListNames(BlackList list)
+    {
+        var names = new StringBuilder();
+        if (list.Bosses == null)
+        {
+            return string.Empty;
+        }
+
+        foreach (var boss in list.Bosses)
+        {
+            if (boss.IsDie)
+            {
+                names.Append("<s>");
+            }
+
+            names.Append(boss.Name);
+            if (boss.IsDie)
+            {
+                names.Append("</s>");
+            }
+
+            names.Append("\n\n");
+        }
+
+        return names.ToString();
+    }
+
+    private static BlackList? ReadOld() =>
+        Prefs.HasKey(GlobalParams.OldBlackListParam)
+            ? Read(GlobalParams.OldBlackListParam, Prefs.GetString(GlobalParams.OldBlackListParam))
+            : null;
+
+    // JSON null reads as no list; text that does not parse is set aside and reads as no list.
+    private static BlackList? Read(string key, string text)
+    {
+        if (text.Trim() == "null")
+        {
+            return null;
+        }
+
+        if (!Json.TryFromJson<BlackList>(text, out var list, out var error))
+        {
+            SaveRecovery.SetAside(key, text, error);
+            return null;
+        }
+
+        list.Bosses?.RemoveAll(boss => boss == null);
+        return list;
+    }
+
+    private BlackList MakeList(int count)
+    {
+        var list = new BlackList { BlackListNum = 1 };
+        var old = ReadOld();
+        if (old != null)
+        {
+            list.BlackListNum = old.BlackListNum + 1;
+        }
+
+        var prefixes = new List<string>(_namePrefixes);
+        var suffixes = new List<string>(_nameSuffixes);
+        var maleNames = new List<string>(_nameMale);
+        var femaleNames = new List<string>(_nameFemale);
+        for (var i = 0; i < count; i++)
+        {
+            var isMale = Rng.Range(-10f, 10f) > 0f;
+            var prefixForm = Rng.Range(-10f, 10f) > 0f;
+            var prefix = Draw(prefixes, _namePrefixes);
+            var suffix = Draw(suffixes, _nameSuffixes);
+            var maleName = Draw(maleNames, _nameMale);
+            var femaleName = Draw(femaleNames, _nameFemale);
+            var givenName = isMale ? maleName : femaleName;
+            var name = prefixForm ? Join(prefix, givenName) : Join(givenName, suffix);
+            list.Bosses.Add(new BlackList.BossType(isMale, name, Rng.Range(0, 100)));
+        }
+
+        return list;
+    }
+
+    // Each word is used once per list; a list longer than its words starts them over rather than fail.
+    private static string Draw(List<string> working, string[] words)
+    {
+        if (working.Count == 0)
+        {
+            if (words.Length == 0)
+            {
+                return string.Empty;
+            }
+
+            if (GlobalParams.ShowLogsMode)
+            {
+                Log.Error("Boss name words ran out; words repeat in this list");
+            }
+
+            working.AddRange(words);
+        }
+
+        var index = Rng.Range(0, working.Count);
+        var word = working[index];
+        working.RemoveAt(index);
+        return word;
+    }
+
+    private static string Join(string first, string second) => $"{first} {second}".Trim();
+
+    private void ClearList()
+    {
+        Prefs.DeleteKey(GlobalParams.ActualBlackListParam);
+        Prefs.DeleteKey(GlobalParams.OldBlackListParam);
+    }
+}
