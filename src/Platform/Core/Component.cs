@@ -52,7 +52,12 @@ public abstract class Component
             }
 
             _enabled = value;
-            SyncState();
+
+            // A component can be switched off before it is attached; the flag then waits for AddComponent.
+            if (SceneObject is not null)
+            {
+                SyncState();
+            }
         }
     }
 

@@ -3,10 +3,18 @@ namespace Platform.Core;
 /// <summary>Frame and game time of the running world. Game time is scaled seconds since start.</summary>
 public static class Time
 {
+    /// <summary>Slack for comparing game times: frame deltas are floats, so sixty steps of 1/60 s may sum a hair under 1 s.</summary>
+    internal const double Tolerance = 1e-5;
+
+    private static double _elapsed;
+
     static Time() => StaticRegistry.Register(Reset);
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public static float Elapsed { get; private set; }
+    public static float Elapsed => (float)_elapsed;
+
+    /// <summary>Game time kept in double precision, so timed waits do not drift late over a long run.</summary>
+    internal static double ElapsedPrecise => _elapsed;
 
     /// <summary>Scaled duration of the current frame.</summary>
     public static float Delta { get; private set; }
@@ -32,13 +40,13 @@ public static class Time
         UnscaledDelta = unscaled;
         UnscaledElapsed += unscaled;
         Delta = unscaled * Scale;
-        Elapsed += Delta;
+        _elapsed += Delta;
         FrameCount++;
     }
 
     internal static void Reset()
     {
-        Elapsed = 0f;
+        _elapsed = 0d;
         Delta = 0f;
         UnscaledElapsed = 0f;
         UnscaledDelta = 0f;

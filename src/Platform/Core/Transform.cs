@@ -345,14 +345,10 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Every descendant's version moves too, even when it is already dirty, so a poller never misses a move.</summary>
     private void MarkDirty()
     {
         Version++;
-        if (_dirty)
-        {
-            return;
-        }
-
         _dirty = true;
         for (var i = 0; i < _children.Count; i++)
         {

@@ -23,7 +23,7 @@ public sealed class World
     private readonly List<Component> _startBatch = new(64);
     private readonly List<SceneObject> _endOfFrame = new(16);
     private readonly List<SceneObject> _endOfFrameBatch = new(16);
-    private readonly List<(SceneObject Target, float When)> _delayed = new(16);
+    private readonly List<(SceneObject Target, double When)> _delayed = new(16);
     private readonly List<Component> _componentsToRemove = new(8);
     private readonly List<FrameSystem> _systems = new();
     private readonly Dictionary<Type, FrameSystem> _systemsByType = new();
@@ -219,7 +219,7 @@ public sealed class World
     {
         if (delay > 0f)
         {
-            _delayed.Add((target, Time.Elapsed + delay));
+            _delayed.Add((target, Time.ElapsedPrecise + delay));
         }
         else if (!_endOfFrame.Contains(target))
         {
@@ -358,7 +358,7 @@ public sealed class World
         {
             for (var i = _delayed.Count - 1; i >= 0; i--)
             {
-                if (_delayed[i].When <= Time.Elapsed)
+                if (_delayed[i].When <= Time.ElapsedPrecise + Time.Tolerance)
                 {
                     QueueDestroy(_delayed[i].Target, 0f);
                     _delayed.RemoveAt(i);
@@ -366,15 +366,14 @@ public sealed class World
             }
         }
 
-        if (_componentsToRemove.Count > 0)
+        // Index loop: an OnDestroy may queue further components while this runs.
+        for (var i = 0; i < _componentsToRemove.Count; i++)
         {
-            foreach (var component in _componentsToRemove)
-            {
-                component.SceneObject.RemoveComponent(component);
-            }
-
-            _componentsToRemove.Clear();
+            var component = _componentsToRemove[i];
+            component.SceneObject.RemoveComponent(component);
         }
+
+        _componentsToRemove.Clear();
 
         while (_endOfFrame.Count > 0)
         {

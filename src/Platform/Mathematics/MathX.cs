@@ -22,26 +22,41 @@ public static class MathX
     }
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    /// <remarks>
+    /// Worked in double precision from the rotation matrix of yaw * pitch * roll. Pitch comes from
+    /// atan2 rather than asin, which stays exact near straight up or down; only when the pitch is
+    /// within a hair of 90 degrees is roll folded into yaw.
+    /// </remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        var m23 = 2f * ((y * z) - (w * x));
-        float ex, ey, ez;
-        if (MathF.Abs(m23) < 0.99999f)
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
+        var m00 = 1d - (2d * ((y * y) + (z * z)));
+        var m02 = 2d * ((x * z) + (w * y));
+        var m10 = 2d * ((x * y) + (w * z));
+        var m11 = 1d - (2d * ((x * x) + (z * z)));
+        var m12 = 2d * ((y * z) - (w * x));
+        var m20 = 2d * ((x * z) - (w * y));
+        var m22 = 1d - (2d * ((x * x) + (y * y)));
+        var cosPitch = Math.Sqrt((m10 * m10) + (m11 * m11));
+        var ex = Math.Atan2(-m12, cosPitch);
+        double ey, ez;
+        if (cosPitch > 1e-6)
         {
-            ex = MathF.Asin(-m23);
-            ey = MathF.Atan2(2f * ((x * z) + (w * y)), 1f - (2f * ((x * x) + (y * y))));
-            ez = MathF.Atan2(2f * ((x * y) + (w * z)), 1f - (2f * ((x * x) + (z * z))));
+            ey = Math.Atan2(m02, m22);
+            ez = Math.Atan2(m10, m11);
         }
         else
         {
-            ex = m23 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            ey = MathF.Atan2(-2f * ((x * z) - (w * y)), 1f - (2f * ((y * y) + (z * z))));
-            ez = 0f;
+            ey = Math.Atan2(-m20, m00);
+            ez = 0d;
         }
 
-        return new Vector3(Repeat(ex * Rad2Deg, 360f), Repeat(ey * Rad2Deg, 360f), Repeat(ez * Rad2Deg, 360f));
+        const double toDegrees = 180d / Math.PI;
+        return new Vector3(
+            Repeat((float)(ex * toDegrees), 360f),
+            Repeat((float)(ey * toDegrees), 360f),
+            Repeat((float)(ez * toDegrees), 360f));
     }
 
     /// <summary>A rotation whose forward is <paramref name="forward"/> and whose up leans to <paramref name="up"/>.</summary>

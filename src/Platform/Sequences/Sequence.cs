@@ -17,7 +17,7 @@ public sealed class Sequence
     private readonly IEnumerator _root;
     private Stack<IEnumerator>? _nested;
     private object? _wait;
-    private float _resumeAt;
+    private double _resumeAt;
     private int _yieldFrame;
 
     internal Sequence(Component owner, IEnumerator routine)
@@ -61,15 +61,25 @@ public sealed class Sequence
             return true;
         }
 
-        var ready = _wait switch
+        bool ready;
+        try
         {
-            null => true,
-            WaitForSeconds => Time.Elapsed >= _resumeAt,
-            WaitUntil until => until.IsDone(),
-            WaitWhile whileWait => !whileWait.IsHeld(),
-            Sequence other => !other.IsRunning,
-            _ => true,
-        };
+            ready = _wait switch
+            {
+                null => true,
+                WaitForSeconds => Time.ElapsedPrecise + Time.Tolerance >= _resumeAt,
+                WaitUntil until => until.IsDone(),
+                WaitWhile whileWait => !whileWait.IsHeld(),
+                Sequence other => !other.IsRunning,
+                _ => true,
+            };
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Wait condition of a sequence of {_owner.GetType().Name} on '{_owner.SceneObject.Name}' failed: {e}");
+            Finish();
+            return false;
+        }
 
         if (ready)
         {
@@ -124,7 +134,7 @@ public sealed class Sequence
             _yieldFrame = Time.FrameCount;
             if (current is WaitForSeconds seconds)
             {
-                _resumeAt = Time.Elapsed + seconds.Seconds;
+                _resumeAt = Time.ElapsedPrecise + seconds.Seconds;
             }
 
             return;

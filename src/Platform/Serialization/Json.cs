@@ -1,5 +1,7 @@
+using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Platform.Serialization;
 
@@ -57,8 +59,48 @@ public static class Json
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
         };
         options.Converters.Add(new IsoDateTimeConverter());
         return options;
+    }
+
+    /// <summary>
+    /// Keeps a record's fields only (properties such as <c>Quaternion.IsIdentity</c> are derived
+    /// data), base class first and each class in declaration order. Runs once per type.
+    /// </summary>
+    private static void FieldsInDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object)
+        {
+            return;
+        }
+
+        var fields = new List<(int Depth, int Token, JsonPropertyInfo Property)>(info.Properties.Count);
+        foreach (var property in info.Properties)
+        {
+            if (property.AttributeProvider is FieldInfo field)
+            {
+                fields.Add((Depth(field.DeclaringType), field.MetadataToken, property));
+            }
+        }
+
+        fields.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Token.CompareTo(b.Token));
+        info.Properties.Clear();
+        foreach (var entry in fields)
+        {
+            info.Properties.Add(entry.Property);
+        }
+    }
+
+    private static int Depth(Type? type)
+    {
+        var depth = 0;
+        for (var t = type?.BaseType; t != null; t = t.BaseType)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 }

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Platform.App;
+using Platform.Core;
 
 namespace Platform.Storage;
 
@@ -112,10 +114,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is JsonException or IOException or DecoderFallbackException)
         {
             _values.Clear();
-            var aside = $"{_path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+            var aside = AsideName();
             try
             {
-                File.Move(_path, aside, overwrite: true);
+                File.Move(_path, aside, overwrite: false);
                 Log.Error($"Saved settings in {_path} did not parse ({e.Message}); kept as {aside}, starting from defaults");
             }
             catch (IOException moveError)
@@ -123,6 +125,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 Log.Error($"Saved settings in {_path} did not parse ({e.Message}) and could not be moved aside: {moveError.Message}");
             }
         }
+    }
+
+    /// <summary>The name for a damaged file; never one that exists, so an earlier damaged save is not lost.</summary>
+    private string AsideName()
+    {
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = $"{_path}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{_path}.corrupt-{stamp}-{n}";
+        }
+
+        return aside;
     }
 
     private void Write()

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Mathematics;
+
+namespace Platform.Tests.Core;
+
+public sealed class TransformTests
+{
+    [Fact]
+    public void ChildPlacementComposesScaleRotationAndTranslationOfItsParent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathX.FromEuler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, worldPositionStays: false);
+        child.LocalPosition = new Vector3(0, 0, 1);
+
+        // Yaw 90 turns +Z to +X; the parent's scale doubles the offset.
+        Precision.Near(new Vector3(12, 0, 0), child.Position);
+        Precision.Near(Vector3.UnitX, child.Forward);
+        Precision.Near(new Vector3(2, 2, 2), child.LossyScale);
+        Precision.Near(child.Position, Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+        Precision.Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.Position));
+        Precision.Near(new Vector3(10, 0, 2), parent.TransformPoint(new Vector3(-1, 0, 0)));
+        Precision.Near(Vector3.UnitX, parent.TransformDirection(Vector3.UnitZ));
+        Precision.Near(Vector3.UnitZ, parent.InverseTransformDirection(Vector3.UnitX));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SetParentKeepsWorldPlacementOnlyWhenAsked(bool worldPositionStays)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.Rotation = MathX.FromEuler(0, 45, 0);
+        parent.LocalScale = new Vector3(2, 1, 1);
+        var child = new SceneObject("child").Transform;
+        child.Position = new Vector3(5, 0, 0);
+        child.Rotation = MathX.FromEuler(10, 20, 0);
+
+        child.SetParent(parent, worldPositionStays);
+
+        if (worldPositionStays)
+        {
+            Precision.Near(new Vector3(5, 0, 0), child.Position);
+            Precision.SameRotation(MathX.FromEuler(10, 20, 0), child.Rotation);
+        }
+        else
+        {
+            Precision.Near(new Vector3(5, 0, 0), child.LocalPosition);
+            Precision.SameRotation(MathX.FromEuler(10, 20, 0), child.LocalRotation);
+        }
+
+        Assert.Same(parent, child.Parent);
+        Assert.Same(child, parent.GetChild(0));
+    }
+
+    [Fact]
+    public void UnparentingWithWorldPositionStaysKeepsTheWorldPlacement()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(0, 5, 0);
+        parent.Rotation = MathX.FromEuler(0, 90, 0);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, false);
+        child.LocalPosition = new Vector3(0, 0, 2);
+        var world = child.Position;
+
+        child.SetParent(null);
+        Assert.Null(child.Parent);
+        Precision.Near(world, child.Position);
+        Precision.Near(world, child.LocalPosition);
+        Precision.Near(Vector3.UnitX, child.Forward);
+    }
+
+    [Fact]
+    public void VersionMovesWhenTheTransformOrAnyAncestorMoves()
+    {
+        using var host = new HeadlessHost();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        var c = new SceneObject("c").Transform;
+        b.SetParent(a);
+        c.SetParent(b);
+        _ = c.Position;
+
+        var seen = c.Version;
+        b.LocalPosition = Vector3.One;
+        Assert.NotEqual(seen, c.Version);
+
+        // Nobody read the placement in between: a second move above must still be visible.
+        seen = c.Version;
+        a.LocalRotation = MathX.FromEuler(0, 30, 0);
+        Assert.NotEqual(seen, c.Version);
+
+        seen = c.Version;
+        var aVersion = a.Version;
+        c.LocalPosition = Vector3.UnitX;
+        Assert.NotEqual(seen, c.Version);
+        Assert.Equal(aVersion, a.Version);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 10)]
+    [InlineData(10, 0, 0)]
+    [InlineData(-3, 4, -5)]
+    [InlineData(0, 10, 0.001f)]
+    [InlineData(0, -10, 0)]
+    public void LookAtPointsForwardAtTheTarget(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("eye").Transform;
+        t.Position = new Vector3(0, 0, 0);
+        var target = new Vector3(x, y, z);
+        t.LookAt(target);
+        Precision.Near(Vector3.Normalize(target), t.Forward, 1e-4f, $"looking at {target}");
+        Assert.True(MathF.Abs(t.Forward.Y) > 0.99f || t.Right.Y * t.Right.Y < 1e-8f, $"right {t.Right} tilts while looking at {target}");
+    }
+
+    [Fact]
+    public void EulerAnglesOfAChildAreWorldAnglesAndLocalOnesAreRelative()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent").Transform;
+        parent.EulerAngles = new Vector3(0, 90, 0);
+        var child = new SceneObject("child").Transform;
+        child.SetParent(parent, false);
+        child.LocalEulerAngles = new Vector3(0, 30, 0);
+
+        Precision.Near(new Vector3(0, 120, 0), child.EulerAngles, 1e-3f);
+        Precision.Near(new Vector3(0, 30, 0), child.LocalEulerAngles, 1e-3f);
+        child.EulerAngles = new Vector3(0, 0, 0);
+        Precision.Near(new Vector3(0, 270, 0), child.LocalEulerAngles, 1e-3f);
+    }
+
+    [Fact]
+    public void RotateTurnsInLocalOrWorldSpace()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("t").Transform;
+        t.Rotation = MathX.FromEuler(0, 0, 90);
+        t.Rotate(new Vector3(0, 90, 0));
+        Precision.Near(Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(0, 0, 90) * MathX.FromEuler(0, 90, 0)), t.Forward);
+
+        t.Rotation = MathX.FromEuler(0, 0, 90);
+        t.Rotate(new Vector3(0, 90, 0), worldSpace: true);
+        Precision.Near(Vector3.UnitX, t.Forward);
+    }
+
+    [Fact]
+    public void FindWalksPathsAndSiblingOrderIsKept()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root").Transform;
+        var arm = new SceneObject("Arm").Transform;
+        var hand = new SceneObject("Hand").Transform;
+        var leg = new SceneObject("Leg").Transform;
+        arm.SetParent(root);
+        hand.SetParent(arm);
+        leg.SetParent(root);
+
+        Assert.Same(hand, root.Find("Arm/Hand"));
+        Assert.Null(root.Find("Hand"));
+        Assert.Same(hand, root.FindDeep("Hand"));
+        Assert.Equal(1, leg.GetSiblingIndex());
+        leg.SetAsFirstSibling();
+        Assert.Same(leg, root.GetChild(0));
+        Assert.Same(root, hand.Root);
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(hand));
+    }
+
+    [Fact]
+    public void ParentingUnderAnInactiveObjectDeactivatesTheChild()
+    {
+        using var host = new HeadlessHost();
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(off.Transform);
+        Assert.False(child.ActiveInHierarchy);
+        child.Transform.SetParent(null);
+        Assert.True(child.ActiveInHierarchy);
+    }
+}
