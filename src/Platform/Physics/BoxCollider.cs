@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Platform.Physics;
 
@@ -16,5 +17,12 @@ public sealed class BoxCollider : Collider
             _size = value;
             MarkShapeDirty();
         }
+    }
+
+    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, List<RigidBodyShape> into)
+    {
+        var size = _size * scale;
+        var box = new BoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z));
+        into.Add(Place(box, rotation, position + Vector3.Transform(Center * scale, rotation)));
     }
 }

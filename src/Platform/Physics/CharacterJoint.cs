@@ -1,14 +1,17 @@
 using System.Numerics;
+using Jitter2.Dynamics.Constraints;
 using Platform.Core;
 
 namespace Platform.Physics;
 
 /// <summary>
 /// A ball socket between this object's body and <see cref="ConnectedBody"/> (or the world), with a
-/// swing cone around <see cref="Axis"/> and a twist limit about it; for ragdolls.
+/// swing cone around <see cref="Axis"/> and a twist limit about it; for ragdolls. The joint is
+/// made from the pose the two bodies have when both exist: that pose is zero swing and twist.
 /// </summary>
 public sealed class CharacterJoint : Component
 {
+    /// <summary>The other body; null ties this body to the world.</summary>
     public Rigidbody? ConnectedBody { get; set; }
 
     /// <summary>The socket's position in this object's local space.</summary>
@@ -20,8 +23,31 @@ public sealed class CharacterJoint : Component
     /// <summary>Half angle of the swing cone, in degrees.</summary>
     public float SwingLimit { get; set; } = 45f;
 
-    /// <summary>Twist limits in degrees.</summary>
+    /// <summary>Lower twist limit in degrees.</summary>
     public float LowTwistLimit { get; set; } = -30f;
 
+    /// <summary>Upper twist limit in degrees.</summary>
     public float HighTwistLimit { get; set; } = 30f;
+
+    /// <summary>The socket in the connected body's local space (world space without one), set when the joint is made.</summary>
+    public Vector3 ConnectedAnchor { get; internal set; }
+
+    /// <summary>True while the joint's constraints are in the simulation.</summary>
+    public bool IsConnected => Socket != null;
+
+    internal PhysicsWorld? Physics { get; set; }
+
+    internal BallSocket? Socket { get; set; }
+
+    internal ConeLimit? Cone { get; set; }
+
+    internal TwistAngle? Twist { get; set; }
+
+    internal Rigidbody? OwnBody { get; set; }
+
+    internal Rigidbody? OtherBody { get; set; }
+
+    protected override void OnEnable() => PhysicsWorld.Current.Register(this);
+
+    protected override void OnDisable() => Physics?.Unregister(this);
 }

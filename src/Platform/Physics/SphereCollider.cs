@@ -1,3 +1,6 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Platform.Physics;
 
 /// <summary>A sphere collider; its radius is scaled by the largest axis of the lossy scale.</summary>
@@ -13,5 +16,12 @@ public sealed class SphereCollider : Collider
             _radius = value;
             MarkShapeDirty();
         }
+    }
+
+    internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, List<RigidBodyShape> into)
+    {
+        var largest = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
+        var sphere = new SphereShape(Positive(_radius * largest));
+        into.Add(Place(sphere, rotation, position + Vector3.Transform(Center * scale, rotation)));
     }
 }
