@@ -1,0 +1,92 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Physics;
+
+namespace Platform.Animation;
+
+/// <summary>
+/// Puts the ragdoll on a rig's bones: a collider, a kinematic body and a joint to the parent
+/// part on the hips, chest, head and the upper and lower limbs. The head's object is tagged
+/// "Head" for head shots. Sizes are for a 1.8 m rig and scale with it.
+/// </summary>
+internal static class RagdollBuilder
+{
+    public static Ragdoll Add(SceneObject root, Animator animator, float scale)
+    {
+        var ragdoll = root.AddComponent<Ragdoll>();
+        var hips = Body(ragdoll, animator, HumanBone.Hips, 12f);
+        Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.31f, 0.2f, 0.2f), scale);
+
+        var chest = Body(ragdoll, animator, HumanBone.Chest, 20f);
+        Box(chest, new Vector3(0f, 0.14f, 0f), new Vector3(0.34f, 0.34f, 0.21f), scale);
+        Joint(chest, hips, Vector3.UnitY, 25f, -30f, 30f);
+
+        var head = Body(ragdoll, animator, HumanBone.Head, 5f);
+        head.SceneObject.Tag = "Head";
+        var headCollider = head.SceneObject.AddComponent<SphereCollider>();
+        headCollider.Center = new Vector3(0f, 0.11f, 0.01f) * scale;
+        headCollider.Radius = 0.12f * scale;
+        Joint(head, chest, Vector3.UnitY, 40f, -50f, 50f);
+
+        foreach (var left in stackalloc[] { true, false })
+        {
+            var upperArm = Body(ragdoll, animator, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, 2.5f);
+            Capsule(upperArm, 0.28f, 0.055f, scale);
+            Joint(upperArm, chest, -Vector3.UnitY, 80f, -60f, 60f);
+
+            var lowerArm = Body(ragdoll, animator, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, 2f);
+            Capsule(lowerArm, 0.4f, 0.045f, scale);
+            Joint(lowerArm, upperArm, -Vector3.UnitY, 70f, -20f, 20f);
+
+            var upperLeg = Body(ragdoll, animator, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, 8f);
+            Capsule(upperLeg, 0.44f, 0.075f, scale);
+            Joint(upperLeg, hips, -Vector3.UnitY, 60f, -30f, 30f);
+
+            var lowerLeg = Body(ragdoll, animator, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, 5f);
+            Capsule(lowerLeg, 0.5f, 0.06f, scale);
+            Joint(lowerLeg, upperLeg, -Vector3.UnitY, 65f, -10f, 10f);
+        }
+
+        return ragdoll;
+    }
+
+    private static Rigidbody Body(Ragdoll ragdoll, Animator animator, HumanBone bone, float mass)
+    {
+        var obj = animator.GetBoneTransform(bone)!.SceneObject;
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.IsKinematic = true;
+        body.AngularDrag = 0.5f;
+        body.Drag = 0.05f;
+        ragdoll.Register(body);
+        return body;
+    }
+
+    private static void Box(Rigidbody body, Vector3 center, Vector3 size, float scale)
+    {
+        var box = body.SceneObject.AddComponent<BoxCollider>();
+        box.Center = center * scale;
+        box.Size = size * scale;
+    }
+
+    // Limb capsules hang down from the joint at the bone's origin.
+    private static void Capsule(Rigidbody body, float length, float radius, float scale)
+    {
+        var capsule = body.SceneObject.AddComponent<CapsuleCollider>();
+        capsule.Direction = 1;
+        capsule.Height = length * scale;
+        capsule.Radius = radius * scale;
+        capsule.Center = new Vector3(0f, -0.5f * length * scale, 0f);
+    }
+
+    private static void Joint(Rigidbody body, Rigidbody parent, Vector3 axis, float swing, float lowTwist, float highTwist)
+    {
+        var joint = body.SceneObject.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = parent;
+        joint.Anchor = Vector3.Zero;
+        joint.Axis = axis;
+        joint.SwingLimit = swing;
+        joint.LowTwistLimit = lowTwist;
+        joint.HighTwistLimit = highTwist;
+    }
+}
