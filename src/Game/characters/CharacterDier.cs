@@ -1,0 +1,124 @@
+using System.Collections;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Physics;
+using Platform.Sequences;
+
+namespace Core.Character;
+
+/// <summary>
+/// A character's hit reaction and death: fires the hit trigger unless a reaction already plays,
+/// and on death drops the body as a ragdoll that is switched off three seconds later.
+/// </summary>
+public sealed class CharacterDier : Component
+{
+    private const string HitTag = "Hit";
+    private const float SettleSeconds = 3f;
+
+    internal bool _dieOnStart;
+    internal string _hitParamName = "Hit";
+
+    private readonly List<Rigidbody> _rigidBodyes = new();
+    private Animator? _anim;
+    private CharacterStats? _charStats;
+    private NavMeshAgent? _navAgent;
+    private Action? _onDamaged;
+    private Action? _onDie;
+
+    /// <summary>The ragdoll's bodies, collected when the character became active.</summary>
+    public IReadOnlyList<Rigidbody> RigidBodies => _rigidBodyes;
+
+    public void Init()
+    {
+        _rigidBodyes.Clear();
+        SceneObject.GetComponentsInChildren(_rigidBodyes);
+        foreach (var body in _rigidBodyes)
+        {
+            body.IsKinematic = true;
+        }
+
+        _anim = GetComponent<Animator>();
+        _charStats = GetComponent<CharacterStats>();
+        _navAgent = GetComponent<NavMeshAgent>();
+    }
+
+    public void Damaged()
+    {
+        if (_anim == null)
+        {
+            return;
+        }
+
+        if (_anim.GetCurrentAnimatorStateInfo(0).IsTag(HitTag) || _anim.GetNextAnimatorStateInfo(0).IsTag(HitTag))
+        {
+            return;
+        }
+
+        _anim.SetTrigger(_hitParamName);
+    }
+
+    public void Die()
+    {
+        foreach (var body in _rigidBodyes)
+        {
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+            body.IsKinematic = false;
+        }
+
+        if (_anim != null)
+        {
+            _anim.Enabled = false;
+        }
+
+        if (_navAgent != null)
+        {
+            _navAgent.Enabled = false;
+        }
+
+        StartSequence(DisableRB());
+    }
+
+    public IEnumerator DisableRB()
+    {
+        yield return new WaitForSeconds(SettleSeconds);
+        foreach (var body in _rigidBodyes)
+        {
+            body.SceneObject.SetActive(false);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Init();
+        if (_charStats != null)
+        {
+            _onDamaged ??= Damaged;
+            _onDie ??= Die;
+            _charStats.OnDamaged.AddListener(_onDamaged);
+            _charStats.OnDie.AddListener(_onDie);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_charStats != null && _onDamaged != null && _onDie != null)
+        {
+            _charStats.OnDamaged.RemoveListener(_onDamaged);
+            _charStats.OnDie.RemoveListener(_onDie);
+        }
+    }
+
+    protected override void Start() => StartSequence(DieOnStart());
+
+    private IEnumerator DieOnStart()
+    {
+        yield return null;
+        yield return null;
+        if (_dieOnStart)
+        {
+            Die();
+        }
+    }
+}

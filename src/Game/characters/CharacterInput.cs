@@ -1,0 +1,154 @@
+using Core.Character;
+using System.Numerics;
+using Platform.Animation;
+using Platform.App;
+using Platform.Core;
+using Platform.Mathematics;
+using Platform.Navigation;
+
+namespace Core.InputSpace;
+
+/// <summary>
+/// The player's controller: owns the aim point and its sway, walks where the match sends it and
+/// passes one-frame fire requests to the attacker.
+/// </summary>
+public sealed class CharacterInput : Component
+{
+    private const string HitTag = "Hit";
+
+    internal float _animState = 2f;
+    internal Curve[] _spreadTypes = [];
+    internal float _spreadSpeed;
+    internal float _spreadHeight;
+    internal int _spreadType;
+
+    private NavMeshAgent? _navAgent;
+    private CharacterMover? _charMover;
+    private CharacterStats? _charStats;
+    private Animator? _anim;
+    private bool _isAttack;
+    private Vector3 _targetPos;
+    private float _lookAtWeight = 1f;
+    private int _reportedSpreadType = -1;
+
+    static CharacterInput() => StaticRegistry.Register(() => PlayerInput = null);
+
+    /// <summary>The player's controller while its character is active.</summary>
+    public static CharacterInput? PlayerInput { get; private set; }
+
+    public void SetSpreadType(int value) => _spreadType = value;
+
+    public void SetSpreadHeight(float value) => _spreadHeight = value;
+
+    public void SetSpreadSpeed(float value) => _spreadSpeed = value;
+
+    public float GetSpreadHeight() => _spreadHeight;
+
+    public float GetSpreadSpeed() => _spreadSpeed;
+
+    public int GetSpreadType() => _spreadType;
+
+    public Animator? GetAnim() => _anim;
+
+    public CharacterStats? GetCharacterStats() => _charStats;
+
+    public Vector3 GetTargetPos() => _targetPos;
+
+    public void Shoot() => _isAttack = true;
+
+    public void SetDest(Vector3 destPos) => _navAgent?.SetDestination(destPos);
+
+    public void SetLookAtWeight(float value) => _lookAtWeight = value;
+
+    /// <summary>
+    /// Aims at <paramref name="newPos"/>; with <paramref name="isSpread"/> the point sways up by
+    /// the chosen curve at the sway phase reached since <paramref name="startTime"/>.
+    /// </summary>
+    public void SetTargetPos(Vector3 newPos, float startTime, bool isSpread)
+    {
+        _targetPos = newPos;
+        if (!isSpread)
+        {
+            return;
+        }
+
+        // The remainder keeps the dividend's sign: a start time in the future gives a negative phase.
+        var phase = (_spreadSpeed * (Time.Elapsed - startTime)) % 1f;
+        _targetPos = newPos + (Vector3.UnitY * _spreadHeight * SpreadFactor(phase));
+    }
+
+    protected override void Awake()
+    {
+        _anim = GetComponent<Animator>();
+        _navAgent = GetComponent<NavMeshAgent>();
+        _charMover = GetComponent<CharacterMover>();
+        _charStats = GetComponent<CharacterStats>();
+        if (_navAgent != null && _charStats != null)
+        {
+            _navAgent.Speed = _charStats.MoveStats.MoveSpeed;
+        }
+
+        _charMover?.SetState(_animState);
+    }
+
+    protected override void OnEnable() => PlayerInput = this;
+
+    protected override void OnDisable()
+    {
+        // A replacement gunman may already have registered; only the holder clears the slot.
+        if (PlayerInput == this)
+        {
+            PlayerInput = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        var hit = IsInHitReaction(_anim);
+        if (_anim != null)
+        {
+            _anim.ApplyRootMotion = hit;
+        }
+
+        var velocity = Vector3.Zero;
+        if (_navAgent != null)
+        {
+            if (_navAgent.Enabled)
+            {
+                _navAgent.IsStopped = hit;
+            }
+
+            velocity = Transform.InverseTransformDirection(_navAgent.Velocity);
+        }
+
+        _charMover?.SetInputs(velocity, _targetPos, _lookAtWeight, true);
+        _isAttack = false;
+    }
+
+    internal static bool IsInHitReaction(Animator? anim)
+    {
+        if (anim == null)
+        {
+            return false;
+        }
+
+        return anim.GetCurrentAnimatorStateInfo(0).IsTag(HitTag) || anim.GetNextAnimatorStateInfo(0).IsTag(HitTag);
+    }
+
+    private float SpreadFactor(float phase)
+    {
+        if ((uint)_spreadType < (uint)_spreadTypes.Length && _spreadTypes[_spreadType] != null)
+        {
+            return _spreadTypes[_spreadType].Evaluate(phase);
+        }
+
+        // Bad item data must not stop the duel: aim without sway and say so once.
+        if (_reportedSpreadType != _spreadType)
+        {
+            _reportedSpreadType = _spreadType;
+            Log.Error($"Sway type {_spreadType} is not one of the {_spreadTypes.Length} sway curves; aiming without sway");
+        }
+
+        return 0f;
+    }
+}

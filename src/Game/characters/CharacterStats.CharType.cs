@@ -1,0 +1,11 @@
+namespace Core.Character;
+
+public sealed partial class CharacterStats
+{
+    public enum CharType
+    {
+        Enemy = 0,
+        Player = 1,
+        Boss = 2,
+    }
+}

@@ -1,0 +1,71 @@
+using Platform.Audio;
+using Platform.Core;
+using Platform.Events;
+using Platform.Physics;
+
+namespace Core.Character;
+
+/// <summary>
+/// A character's health and movement tuning. Takes bullet damage, plays the hit feedback and
+/// announces damage and death; the reactions to them live elsewhere.
+/// </summary>
+public sealed partial class CharacterStats : Component, IDamageable
+{
+    public Main MainStats = new(100f, 100f);
+    public Move MoveStats = new(7f, 5f, 60f, 2f);
+    public readonly GameEvent OnDamaged = new();
+    public readonly GameEvent OnDie = new();
+
+    internal string _impactEffectName = "Blood";
+    internal AudioSource? _impactAudioSource;
+    internal CharType _charType = CharType.Enemy;
+
+    public CharType GetCharType() => _charType;
+
+    public void Damage(float damage, SceneObject sender, RaycastHit hit, int coins)
+    {
+        _impactAudioSource?.PlayOneShot(_impactAudioSource.Clip);
+        if (_charType != CharType.Player)
+        {
+            for (var i = 0; i < coins; i++)
+            {
+                SpawnCoin(hit.Point);
+            }
+        }
+
+        if (MathF.Round(MainStats.Health) <= 0f)
+        {
+            return;
+        }
+
+        SpawnImpactEffect(hit.Point, hit.Normal);
+
+        // The player's gunman counts hits, not damage: every hit costs exactly one point.
+        MainStats.Health -= _charType == CharType.Player ? 1f : MathF.Round(damage);
+        OnDamaged.Invoke();
+        if (MathF.Round(MainStats.Health) > 0f)
+        {
+            return;
+        }
+
+        if (_charType == CharType.Boss)
+        {
+            for (var i = 0; i < GlobalParams.MoneyForBoss; i++)
+            {
+                SpawnCoin(hit.Point);
+            }
+        }
+
+        OnDie.Invoke();
+    }
+
+    public bool IsDie() => MainStats.Health <= 0f;
+
+    private static void SpawnCoin(System.Numerics.Vector3 position)
+    {
+    }
+
+    private void SpawnImpactEffect(System.Numerics.Vector3 position, System.Numerics.Vector3 normal)
+    {
+    }
+}
