@@ -1,5 +1,5 @@
-using Core.Character;
 using System.Numerics;
+using Core.Character;
 using Platform.Animation;
 using Platform.App;
 using Platform.Core;
@@ -55,6 +55,9 @@ public sealed class CharacterInput : Component
     public Vector3 GetTargetPos() => _targetPos;
 
     public void Shoot() => _isAttack = true;
+
+    /// <summary>Whether a fire request waits for the next per-frame update.</summary>
+    public bool IsAttackPending => _isAttack;
 
     public void SetDest(Vector3 destPos) => _navAgent?.SetDestination(destPos);
 

@@ -77,6 +77,9 @@ public sealed class EnemyInput : Component
 
     public void Shoot() => _isAttack = true;
 
+    /// <summary>Whether a fire request waits for the next per-frame update.</summary>
+    public bool IsAttackPending => _isAttack;
+
     protected override void OnDisable()
     {
         if (_navAgent != null)
