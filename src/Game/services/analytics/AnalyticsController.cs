@@ -1,0 +1,153 @@
+using System.Globalization;
+using Core;
+using Platform.App;
+using Platform.Core;
+using Platform.Storage;
+
+namespace Analytics;
+
+/// <summary>
+/// Reports what the player does to the attribution service and, once it has finished
+/// initialising, to the social service. Every event carries the player's level, money, weapon
+/// and outfit first, read at the moment it is sent. The event operations are static.
+/// </summary>
+public sealed class AnalyticsController : Component, IConversionDataListener
+{
+    private static bool _isSocialInited;
+    private static IAttributionService? _attribution;
+    private static ISocialService? _social;
+
+    private readonly string _devKey = AnalyticsSettings.AttributionDevKey;
+    private readonly string _appID = string.Empty;
+    private readonly bool _isDebug = false;
+    private readonly bool _getConversionData = false;
+
+    static AnalyticsController() => StaticRegistry.Register(static () =>
+    {
+        _isSocialInited = false;
+        _attribution = null;
+        _social = null;
+    });
+
+    /// <summary>True once the social service has reported its initialisation complete.</summary>
+    public static bool IsSocialInited => _isSocialInited;
+
+    /// <summary>The host wires the service clients here, before the scene that holds the controller starts.</summary>
+    public static void UseServices(IAttributionService attribution, ISocialService social)
+    {
+        _attribution = attribution;
+        _social = social;
+    }
+
+    public static void OpenWindow(string windowName) => Send("OpenWindow", "WindowName", windowName);
+
+    public static void OpenPopUp(string popUpName) => Send("OpenPopUp", "PopUpName", popUpName);
+
+    public static void BuyWeapon(string weaponId) => Send("BuyWeapon", "NewWeaponId", weaponId);
+
+    public static void BuyOutfit(string outfitId) => Send("BuyOutfit", "NewOutfitId", outfitId);
+
+    public static void Die() => Send("Die", null, null);
+
+    public static void KillEnemy() => Send("KillEnemy", null, null);
+
+    public static void KillBoss() => Send("KillBoss", null, null);
+
+    public static void WatchAdsForSecondLife() => Send("WatchAdsForSecondLife", null, null);
+
+    public static void WatchAdsForSecondSpin() => Send("WatchAdsForSecondSpin", null, null);
+
+    public static void WatchAdsForMoney() => Send("WatchAdsForMoney", null, null);
+
+    /// <summary>The four default parameters for the social service: level and money as integers.</summary>
+    public static Dictionary<string, object> GetDefaultParamsSocial()
+    {
+        var data = Inventory.GetStorageData(false);
+        return new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["PlayerLevel"] = data.Level,
+            ["PlayerMoney"] = data.Money,
+            ["PlayerWeaponId"] = ActualWeaponId(),
+            ["PlayerOutfitId"] = ActualOutfitId(),
+        };
+    }
+
+    /// <summary>The four default parameters for the attribution service, every value as text.</summary>
+    public static Dictionary<string, string> GetDefaultParamsAttribution()
+    {
+        var data = Inventory.GetStorageData(false);
+        return new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["PlayerLevel"] = data.Level.ToString(CultureInfo.InvariantCulture),
+            ["PlayerMoney"] = data.Money.ToString(CultureInfo.InvariantCulture),
+            ["PlayerWeaponId"] = ActualWeaponId(),
+            ["PlayerOutfitId"] = ActualOutfitId(),
+        };
+    }
+
+    void IConversionDataListener.OnConversionDataSuccess(string conversionData)
+    {
+        _attribution?.AddLog("didReceiveConversionData", conversionData);
+        _attribution?.CallbackStringToDictionary(conversionData);
+    }
+
+    void IConversionDataListener.OnConversionDataFail(string error) =>
+        _attribution?.AddLog("didReceiveConversionDataWithError", error);
+
+    void IConversionDataListener.OnAppOpenAttribution(string attributionData)
+    {
+        _attribution?.AddLog("onAppOpenAttribution", attributionData);
+        _attribution?.CallbackStringToDictionary(attributionData);
+    }
+
+    void IConversionDataListener.OnAppOpenAttributionFailure(string error) =>
+        _attribution?.AddLog("onAppOpenAttributionFailure", error);
+
+    protected override void Start()
+    {
+        _isSocialInited = false;
+        _social?.Init(OnSocialInitComplete);
+        _attribution?.SetIsDebug(_isDebug);
+        _attribution?.Init(_devKey, _appID, _getConversionData ? this : null);
+        _attribution?.Start();
+    }
+
+    private static void OnSocialInitComplete()
+    {
+        if (GlobalParams.ShowLogsMode)
+        {
+            Log.Info("Social analytics service initialised");
+        }
+
+        _isSocialInited = true;
+    }
+
+    private static void Send(string eventName, string? key, string? value)
+    {
+        if (_isSocialInited && _social != null)
+        {
+            var socialParams = GetDefaultParamsSocial();
+            if (key != null)
+            {
+                socialParams[key] = value ?? string.Empty;
+            }
+
+            _social.LogAppEvent(eventName, null, socialParams);
+        }
+
+        if (_attribution != null)
+        {
+            var attributionParams = GetDefaultParamsAttribution();
+            if (key != null)
+            {
+                attributionParams[key] = value ?? string.Empty;
+            }
+
+            _attribution.SendEvent(eventName, attributionParams);
+        }
+    }
+
+    private static string ActualWeaponId() => Prefs.GetString(GlobalParams.WeaponInHandsSave, GlobalParams.FirstWeaponInHandId);
+
+    private static string ActualOutfitId() => Prefs.GetString(GlobalParams.OutfitOnCharacterSave, GlobalParams.FirstOutfitOnCharacterId);
+}

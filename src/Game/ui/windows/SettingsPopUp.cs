@@ -1,0 +1,62 @@
+using Analytics;
+using Core;
+using Platform.Audio;
+using Platform.Resources;
+using Platform.Storage;
+
+namespace UI.Windows;
+
+/// <summary>
+/// The music and sound switches. The stored settings are applied to the mixer before the
+/// pop-up's first frame, so they hold from scene start whether or not it is ever opened.
+/// </summary>
+public sealed class SettingsPopUp : AbstractPopUp
+{
+    public const float OnDecibels = 0f;
+    public const float OffDecibels = -80f;
+
+    internal CustomToggle? _musicToggle;
+    internal CustomToggle? _soundToggle;
+
+    public void Show()
+    {
+        Show(null);
+        AnalyticsController.OpenPopUp(SceneObject.Name);
+    }
+
+    public void Hide() => Hide(null);
+
+    public void SetMusic(bool state) => Apply(GlobalParams.PrefMusicName, AudioMixer.Music, state);
+
+    public void SetSounds(bool state) => Apply(GlobalParams.PrefSoundName, AudioMixer.Sounds, state);
+
+    protected override void Start()
+    {
+        var music = Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1;
+        Bind(_musicToggle, music, SetMusic);
+        SetMusic(music);
+
+        var sounds = Prefs.GetInt(GlobalParams.PrefSoundName, 1) == 1;
+        Bind(_soundToggle, sounds, SetSounds);
+        SetSounds(sounds);
+    }
+
+    // Switching first lets the toggle announce its start state before this pop-up listens.
+    private static void Bind(CustomToggle? toggle, bool state, Action<bool> listener)
+    {
+        if (toggle == null)
+        {
+            return;
+        }
+
+        toggle.SetToggle(state);
+        toggle.OnCustomTriggeredEvent.RemoveAllListeners();
+        toggle.OnCustomTriggeredEvent.AddListener(listener);
+    }
+
+    private static void Apply(string key, string parameter, bool state)
+    {
+        Prefs.SetInt(key, state ? 1 : 0);
+        Assets.Load<AudioMixer>(AudioMixer.ResourcePath)?.SetFloat(parameter, state ? OnDecibels : OffDecibels);
+    }
+}
