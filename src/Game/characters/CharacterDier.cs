@@ -1,4 +1,5 @@
 using System.Collections;
+using Core.Character.Weapons;
 using Platform.Animation;
 using Platform.Core;
 using Platform.Navigation;
@@ -60,6 +61,14 @@ public sealed class CharacterDier : Component
 
     public void Die()
     {
+        // The weapon goes with the hand, so it falls with the body.
+        var hand = _anim?.GetBoneTransform(HumanBone.RightHand);
+        var weapon = SceneObject.GetComponentInChildren<Weapon>();
+        if (hand != null && weapon != null)
+        {
+            weapon.Transform.SetParent(hand, true);
+        }
+
         foreach (var body in _rigidBodyes)
         {
             body.Velocity = System.Numerics.Vector3.Zero;

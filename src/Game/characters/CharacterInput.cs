@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core.Character;
+using Core.Character.Weapons;
 using Platform.Animation;
 using Platform.App;
 using Platform.Core;
@@ -25,6 +26,7 @@ public sealed class CharacterInput : Component
     private NavMeshAgent? _navAgent;
     private CharacterMover? _charMover;
     private CharacterStats? _charStats;
+    private CharacterAttacker? _charAttacker;
     private Animator? _anim;
     private bool _isAttack;
     private Vector3 _targetPos;
@@ -56,9 +58,6 @@ public sealed class CharacterInput : Component
 
     public void Shoot() => _isAttack = true;
 
-    /// <summary>Whether a fire request waits for the next per-frame update.</summary>
-    public bool IsAttackPending => _isAttack;
-
     public void SetDest(Vector3 destPos) => _navAgent?.SetDestination(destPos);
 
     public void SetLookAtWeight(float value) => _lookAtWeight = value;
@@ -86,6 +85,7 @@ public sealed class CharacterInput : Component
         _navAgent = GetComponent<NavMeshAgent>();
         _charMover = GetComponent<CharacterMover>();
         _charStats = GetComponent<CharacterStats>();
+        _charAttacker = GetComponent<CharacterAttacker>();
         if (_navAgent != null && _charStats != null)
         {
             _navAgent.Speed = _charStats.MoveStats.MoveSpeed;
@@ -125,6 +125,7 @@ public sealed class CharacterInput : Component
         }
 
         _charMover?.SetInputs(velocity, _targetPos, _lookAtWeight, true);
+        _charAttacker?.SetInputs(_isAttack);
         _isAttack = false;
     }
 

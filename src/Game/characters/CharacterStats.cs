@@ -1,3 +1,4 @@
+using Effects;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Events;
@@ -29,7 +30,7 @@ public sealed partial class CharacterStats : Component, IDamageable
         {
             for (var i = 0; i < coins; i++)
             {
-                SpawnCoin(hit.Point);
+                CoinsSpawner.Spawn(hit.Point);
             }
         }
 
@@ -38,7 +39,7 @@ public sealed partial class CharacterStats : Component, IDamageable
             return;
         }
 
-        SpawnImpactEffect(hit.Point, hit.Normal);
+        EffectSpawner.SpawnEffect(hit.Point, hit.Normal, _impactEffectName);
 
         // The player's gunman counts hits, not damage: every hit costs exactly one point.
         MainStats.Health -= _charType == CharType.Player ? 1f : MathF.Round(damage);
@@ -52,7 +53,7 @@ public sealed partial class CharacterStats : Component, IDamageable
         {
             for (var i = 0; i < GlobalParams.MoneyForBoss; i++)
             {
-                SpawnCoin(hit.Point);
+                CoinsSpawner.Spawn(hit.Point);
             }
         }
 
@@ -60,12 +61,4 @@ public sealed partial class CharacterStats : Component, IDamageable
     }
 
     public bool IsDie() => MainStats.Health <= 0f;
-
-    private static void SpawnCoin(System.Numerics.Vector3 position)
-    {
-    }
-
-    private void SpawnImpactEffect(System.Numerics.Vector3 position, System.Numerics.Vector3 normal)
-    {
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Character;
 using Core.Character.Weapons;
+using Effects;
 using Platform.Animation;
 using Platform.App;
 using Platform.Core;
@@ -21,6 +22,7 @@ public sealed class EnemyInput : Component
     private NavMeshAgent? _navAgent;
     private CharacterMover? _charMover;
     private CharacterStats? _charStats;
+    private CharacterAttacker? _charAttacker;
     private WeaponGetter? _weaponGetter;
     private bool _isAttack;
     private Vector3 _lastTarget;
@@ -32,6 +34,7 @@ public sealed class EnemyInput : Component
         _navAgent = GetComponent<NavMeshAgent>();
         _charMover = GetComponent<CharacterMover>();
         _charStats = GetComponent<CharacterStats>();
+        _charAttacker = GetComponent<CharacterAttacker>();
         _weaponGetter = GetComponent<WeaponGetter>();
         if (_navAgent != null && _charStats != null)
         {
@@ -39,6 +42,7 @@ public sealed class EnemyInput : Component
         }
 
         _weaponGetter?.SetWeapon(Transform);
+        SceneObject.GetComponentInChildren<RealTimeStaticBatching>(includeInactive: true)?.CombineInternal();
         GetComponent<SkinRandomizer>()?.Randomize();
     }
 
@@ -77,9 +81,6 @@ public sealed class EnemyInput : Component
 
     public void Shoot() => _isAttack = true;
 
-    /// <summary>Whether a fire request waits for the next per-frame update.</summary>
-    public bool IsAttackPending => _isAttack;
-
     protected override void OnDisable()
     {
         if (_navAgent != null)
@@ -114,6 +115,7 @@ public sealed class EnemyInput : Component
         }
 
         _charMover?.SetInputs(velocity, _lastTarget, 1f, true);
+        _charAttacker?.SetInputs(_isAttack);
         _isAttack = false;
 
         if (_anim != null && !_anim.Enabled)
