@@ -9,6 +9,7 @@ internal static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Modes = new(StringComparer.Ordinal)
     {
+        ["animation"] = AnimationBench.Run,
         ["core"] = CoreBench.Run,
     };
 

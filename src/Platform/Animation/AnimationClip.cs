@@ -10,10 +10,10 @@ namespace Platform.Animation;
 /// </summary>
 public sealed class AnimationClip : Motion
 {
-    private readonly List<RotationKey>?[] _rotations = new List<RotationKey>?[HumanPose.BoneCount];
-    private readonly List<VectorKey> _hipsOffset = new();
-    private readonly List<VectorKey> _rootPosition = new();
-    private readonly List<VectorKey> _rootYaw = new();
+    private readonly KeyTrack<Quaternion>?[] _rotations = new KeyTrack<Quaternion>?[HumanPose.BoneCount];
+    private readonly KeyTrack<Vector3> _hipsOffset = new();
+    private readonly KeyTrack<Vector3> _rootPosition = new();
+    private readonly KeyTrack<Vector3> _rootYaw = new();
 
     public AnimationClip(string name, float length, bool loop)
         : base(name)
@@ -37,29 +37,29 @@ public sealed class AnimationClip : Motion
 
     public AnimationClip Key(HumanBone bone, float time, Quaternion rotation)
     {
-        var keys = _rotations[(int)bone] ??= new List<RotationKey>(4);
-        Insert(keys, new RotationKey(time, Quaternion.Normalize(rotation)));
+        var keys = _rotations[(int)bone] ??= new KeyTrack<Quaternion>();
+        keys.Insert(time, Quaternion.Normalize(rotation));
         return this;
     }
 
     /// <summary>Keys an offset of the hips from their bind position, in the character's frame (bobbing, crouching).</summary>
     public AnimationClip KeyHipsOffset(float time, Vector3 offset)
     {
-        Insert(_hipsOffset, new VectorKey(time, offset));
+        _hipsOffset.Insert(time, offset);
         return this;
     }
 
     /// <summary>Keys where the root has moved to since the start, in the character's frame.</summary>
     public AnimationClip KeyRootPosition(float time, Vector3 position)
     {
-        Insert(_rootPosition, new VectorKey(time, position));
+        _rootPosition.Insert(time, position);
         return this;
     }
 
     /// <summary>Keys how far the root has turned (degrees of yaw) since the start.</summary>
     public AnimationClip KeyRootYaw(float time, float degrees)
     {
-        Insert(_rootYaw, new VectorKey(time, new Vector3(degrees, 0f, 0f)));
+        _rootYaw.Insert(time, new Vector3(degrees, 0f, 0f));
         return this;
     }
 
@@ -108,7 +108,7 @@ public sealed class AnimationClip : Motion
         deltaYaw += Advance(_rootYaw, fromNormalized, toNormalized).X * weight;
     }
 
-    private Vector3 Advance(List<VectorKey> keys, float from, float to)
+    private Vector3 Advance(KeyTrack<Vector3> keys, float from, float to)
     {
         if (keys.Count == 0)
         {
@@ -148,71 +148,20 @@ public sealed class AnimationClip : Motion
         return Math.Clamp(time, 0f, Length);
     }
 
-    private static Quaternion SampleRotation(List<RotationKey> keys, float time)
+    private static Quaternion SampleRotation(KeyTrack<Quaternion> keys, float time)
     {
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-
-        for (var i = 1; i < keys.Count; i++)
-        {
-            var b = keys[i];
-            if (time <= b.Time)
-            {
-                var a = keys[i - 1];
-                var span = b.Time - a.Time;
-                return span <= 1e-6f ? b.Value : MathX.Nlerp(a.Value, b.Value, (time - a.Time) / span);
-            }
-        }
-
-        return keys[^1].Value;
+        keys.Find(time, out var from, out var to, out var t);
+        return t <= 0f ? from : MathX.Nlerp(from, to, t);
     }
 
-    private static Vector3 SampleVector(List<VectorKey> keys, float time)
+    private static Vector3 SampleVector(KeyTrack<Vector3> keys, float time)
     {
         if (keys.Count == 0)
         {
             return Vector3.Zero;
         }
 
-        if (time <= keys[0].Time)
-        {
-            return keys[0].Value;
-        }
-
-        for (var i = 1; i < keys.Count; i++)
-        {
-            var b = keys[i];
-            if (time <= b.Time)
-            {
-                var a = keys[i - 1];
-                var span = b.Time - a.Time;
-                return span <= 1e-6f ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
-            }
-        }
-
-        return keys[^1].Value;
+        keys.Find(time, out var from, out var to, out var t);
+        return t <= 0f ? from : Vector3.Lerp(from, to, t);
     }
-
-    private static void Insert<T>(List<T> keys, T key)
-        where T : struct, ITimedKey
-    {
-        var index = keys.Count;
-        while (index > 0 && keys[index - 1].Time > key.Time)
-        {
-            index--;
-        }
-
-        keys.Insert(index, key);
-    }
-
-    private interface ITimedKey
-    {
-        float Time { get; }
-    }
-
-    private readonly record struct RotationKey(float Time, Quaternion Value) : ITimedKey;
-
-    private readonly record struct VectorKey(float Time, Vector3 Value) : ITimedKey;
 }

@@ -15,10 +15,10 @@ internal static class RagdollBuilder
     {
         var ragdoll = root.AddComponent<Ragdoll>();
         var hips = Body(ragdoll, animator, HumanBone.Hips, 12f);
-        Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.31f, 0.2f, 0.2f), scale);
+        Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.27f, 0.2f, 0.2f), scale);
 
         var chest = Body(ragdoll, animator, HumanBone.Chest, 20f);
-        Box(chest, new Vector3(0f, 0.14f, 0f), new Vector3(0.34f, 0.34f, 0.21f), scale);
+        Box(chest, new Vector3(0f, 0.16f, 0f), new Vector3(0.32f, 0.32f, 0.21f), scale);
         Joint(chest, hips, Vector3.UnitY, 25f, -30f, 30f);
 
         var head = Body(ragdoll, animator, HumanBone.Head, 5f);
@@ -35,7 +35,7 @@ internal static class RagdollBuilder
             Joint(upperArm, chest, -Vector3.UnitY, 80f, -60f, 60f);
 
             var lowerArm = Body(ragdoll, animator, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, 2f);
-            Capsule(lowerArm, 0.4f, 0.045f, scale);
+            Capsule(lowerArm, 0.4f, 0.04f, scale);
             Joint(lowerArm, upperArm, -Vector3.UnitY, 70f, -20f, 20f);
 
             var upperLeg = Body(ragdoll, animator, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, 8f);
