@@ -1,4 +1,9 @@
+using Platform.App;
+using Platform.Audio;
 using Platform.Hosting;
+using Platform.Storage;
+using Stairshot.Desktop.Bench;
+using Stairshot.Desktop.Scenes;
 
 namespace Stairshot.Desktop;
 
@@ -6,8 +11,80 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        using var host = new HeadlessHost();
-        host.RunFrames(1);
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+
+        var paths = DataPaths.Resolve(options.DataDir);
+        Log.SetFile(paths.LogFile);
+        using var signals = new QuitSignals();
+        try
+        {
+            return options.Bench ? StressBenchmark.Run(options, paths, signals) : Play(options, paths, signals, args);
+        }
+        finally
+        {
+            Log.SetFile(null);
+        }
+    }
+
+    private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
+    {
+        using var app = options.Headless ? null : new DesktopApp(options, paths, signals);
+        app?.Open();
+        using var host = new HeadlessHost(new FileKeyValueStore(paths.DataFolder), options.Seed);
+        app?.Attach();
+        _ = AudioMixer.Main;
+        Install(host, paths, options, args);
+
+        if (app != null)
+        {
+            app.Run(host);
+        }
+        else
+        {
+            RunHeadless(host, options, signals);
+        }
+
+        host.Shutdown();
+        Log.Info("Stairshot closed");
         return 0;
+    }
+
+    private static void Install(HeadlessHost host, DataPaths paths, DesktopOptions options, string[] args)
+    {
+        if (options.Scene == "axes")
+        {
+            host.RegisterScene(0, "Axes", AxesScene.Build);
+            host.LoadFirstScene(0);
+            return;
+        }
+
+        if (options.Scene == null && GameEntry.TryInstall(host, paths, args))
+        {
+            return;
+        }
+
+        host.RegisterScene(0, "Demo", DemoScene.Build);
+        host.LoadFirstScene(0);
+    }
+
+    private static void RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals)
+    {
+        if (options.Screenshot != null)
+        {
+            Log.Error("--screenshot needs a window; ignored with --headless");
+        }
+
+        host.StepSeconds = 1f / 60f;
+        for (var frame = 0; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
+        {
+            host.Step();
+            AudioOutput.Backend.Update();
+        }
     }
 }

@@ -9,7 +9,12 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
+    private static readonly EnabledSet<LineRenderer> EnabledOnes = new();
+
     private Vector3[] _positions = new Vector3[2];
+
+    /// <summary>Every LineRenderer enabled on an active object.</summary>
+    public static IReadOnlyList<LineRenderer> AllEnabled => EnabledOnes.Items;
 
     /// <summary>Points are world positions when true, else local to this object.</summary>
     public bool UseWorldSpace { get; set; } = true;
@@ -52,4 +57,8 @@ public sealed class LineRenderer : Renderer
         var p = GetPosition(index);
         return UseWorldSpace ? p : Transform.TransformPoint(p);
     }
+
+    protected override void OnEnable() => EnabledOnes.Add(this);
+
+    protected override void OnDisable() => EnabledOnes.Remove(this);
 }

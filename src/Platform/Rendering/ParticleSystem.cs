@@ -12,6 +12,8 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private static readonly EnabledSet<ParticleSystem> EnabledOnes = new();
+
     private const float Gravity = 9.81f;
 
     // Effects draw from their own generator so that a burst of sparks never shifts the game's random sequence.
@@ -24,6 +26,9 @@ public sealed class ParticleSystem : Component
     private bool _playing;
 
     static ParticleSystem() => StaticRegistry.Register(static () => _random = new SeededRandom(7919));
+
+    /// <summary>Every ParticleSystem enabled on an active object.</summary>
+    public static IReadOnlyList<ParticleSystem> AllEnabled => EnabledOnes.Items;
 
     public bool PlayOnAwake { get; set; } = true;
 
@@ -130,6 +135,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnEnable()
     {
+        EnabledOnes.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -138,6 +144,7 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDisable()
     {
+        EnabledOnes.Remove(this);
         _playing = false;
         _count = 0;
     }

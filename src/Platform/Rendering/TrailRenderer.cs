@@ -9,12 +9,17 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
+    private static readonly EnabledSet<TrailRenderer> EnabledOnes = new();
+
     private const int Capacity = 64;
 
     private readonly Vector3[] _points = new Vector3[Capacity];
     private readonly float[] _times = new float[Capacity];
     private int _first;
     private int _count;
+
+    /// <summary>Every TrailRenderer enabled on an active object.</summary>
+    public static IReadOnlyList<TrailRenderer> AllEnabled => EnabledOnes.Items;
 
     /// <summary>Seconds a point stays on the trail.</summary>
     public float Time { get; set; } = 0.25f;
@@ -51,7 +56,13 @@ public sealed class TrailRenderer : Renderer
         return _points[slot];
     }
 
-    protected override void OnEnable() => Clear();
+    protected override void OnEnable()
+    {
+        Clear();
+        EnabledOnes.Add(this);
+    }
+
+    protected override void OnDisable() => EnabledOnes.Remove(this);
 
     protected override void LateUpdate()
     {

@@ -1,0 +1,167 @@
+using Platform.App;
+using Platform.Audio;
+using Platform.Hosting;
+using Raylib_cs;
+using Stairshot.Desktop.Audio;
+using Stairshot.Desktop.Drawing;
+
+namespace Stairshot.Desktop;
+
+/// <summary>
+/// The window: portrait and resizable, F11 or Alt+Enter for borderless fullscreen, Esc left to
+/// the game, focus loss reported as a pause, F12 for a screenshot in the data folder. Each frame
+/// feeds input, steps the host with the real frame time and draws the world, then the interface.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly DataPaths _paths;
+    private readonly QuitSignals _signals;
+    private RenderTargetCache? _targets;
+    private SceneDrawer? _scene;
+    private UIDrawer? _ui;
+    private FontLibrary? _fonts;
+    private IAudioBackend? _audio;
+    private bool _windowOpen;
+
+    public DesktopApp(DesktopOptions options, DataPaths paths, QuitSignals signals)
+    {
+        _options = options;
+        _paths = paths;
+        _signals = signals;
+    }
+
+    public int FramesDrawn { get; private set; }
+
+    public double TotalStepMilliseconds { get; private set; }
+
+    public double TotalDrawMilliseconds { get; private set; }
+
+    public SceneDrawer? Scene => _scene;
+
+    public UIDrawer? Interface => _ui;
+
+    /// <summary>Opens the window and the audio device; the host is made after this so the game can play sounds at once.</summary>
+    public void Open()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (!_options.Uncapped)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        _targets = new RenderTargetCache();
+        _scene = new SceneDrawer(_targets);
+        if (!_scene.ShaderValid)
+        {
+            Log.Error("The world shader did not compile; meshes are drawn with raylib's default shader");
+        }
+
+        _fonts = new FontLibrary();
+        _ui = new UIDrawer(_fonts, _targets);
+        _audio = RaylibAudioBackend.Open();
+    }
+
+    /// <summary>Installs the audio backend into a freshly started host (a host start resets it to silence).</summary>
+    public void Attach()
+    {
+        if (_audio != null)
+        {
+            AudioOutput.Backend = _audio;
+        }
+    }
+
+    /// <summary>Runs until the window closes, a signal arrives, the game quits or the frame budget is spent.</summary>
+    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null)
+    {
+        var focused = true;
+        var watch = new System.Diagnostics.Stopwatch();
+        while (!host.IsShutDown)
+        {
+            if (Raylib.WindowShouldClose() || _signals.Requested)
+            {
+                break;
+            }
+
+            HandleWindowKeys();
+            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                Application.NotifyPause(!focused);
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            InputFeeder.Feed(width, height);
+
+            watch.Restart();
+            host.Step(Raylib.GetFrameTime());
+            TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
+            if (host.IsShutDown)
+            {
+                break;
+            }
+
+            _audio?.Update();
+            watch.Restart();
+            Raylib.BeginDrawing();
+            _scene!.DrawRenderTargets();
+            _scene.DrawScreen(width, height);
+            _ui!.Draw(width, height);
+            FramesDrawn++;
+            var last = _options.Frames.HasValue && FramesDrawn >= _options.Frames.Value;
+            if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && FramesDrawn == 120)))
+            {
+                Screenshot.Save(_options.Screenshot);
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                Screenshot.Save(Path.Combine(_paths.DataFolder, $"screenshot-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
+            }
+
+            Raylib.EndDrawing();
+            TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
+            if (last || (afterFrame != null && !afterFrame(FramesDrawn)))
+            {
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_windowOpen)
+        {
+            return;
+        }
+
+        _ui?.Dispose();
+        _fonts?.Dispose();
+        _scene?.Dispose();
+        _targets?.Dispose();
+        if (_audio is IDisposable audio)
+        {
+            audio.Dispose();
+        }
+
+        Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+
+    private static void HandleWindowKeys()
+    {
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+}

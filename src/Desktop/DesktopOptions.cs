@@ -1,0 +1,133 @@
+using System.Globalization;
+
+namespace Stairshot.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage =
+        "usage: Stairshot [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
+        "                 [--scene demo|axes] [--bench] [--uncapped] [--size WxH]";
+
+    public bool Headless { get; init; }
+
+    /// <summary>Exit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    /// <summary>A built-in scene to show instead of the game ("demo", "axes").</summary>
+    public string? Scene { get; init; }
+
+    public bool Bench { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at 60 frames per second.</summary>
+    public bool Uncapped { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Reads the arguments; on a mistake returns null and says why.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count)
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--bench":
+                    options = options with { Bench = true };
+                    break;
+                case "--uncapped":
+                    options = options with { Uncapped = true };
+                    break;
+                case "--frames":
+                    if (!TryInt(Next(), 1, out var frames))
+                    {
+                        error = "--frames needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryInt(Next(), int.MinValue, out var seed))
+                    {
+                        error = "--seed needs a whole number";
+                        return null;
+                    }
+
+                    options = options with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+
+                    options = options with { Screenshot = file };
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    options = options with { DataDir = dir };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (scene is not ("demo" or "axes"))
+                    {
+                        error = "--scene is demo or axes";
+                        return null;
+                    }
+
+                    options = options with { Scene = scene };
+                    break;
+                case "--size":
+                    var size = Next()?.Split('x');
+                    if (size is not { Length: 2 } || !TryInt(size[0], 64, out var w) || !TryInt(size[1], 64, out var h))
+                    {
+                        error = "--size is WIDTHxHEIGHT, for example 540x960";
+                        return null;
+                    }
+
+                    options = options with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"unknown argument '{arg}'";
+                    return null;
+            }
+        }
+
+        return options;
+    }
+
+    private static bool TryInt(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+}

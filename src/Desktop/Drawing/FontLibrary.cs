@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Platform.App;
+using Raylib_cs;
+
+namespace Stairshot.Desktop.Drawing;
+
+/// <summary>
+/// The interface font: the machine's DejaVu Sans Bold found through fontconfig, rasterised large
+/// with mipmaps so it stays sharp when drawn small; raylib's own font when there is none.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    private const int RasterSize = 96;
+
+    private readonly bool _owned;
+
+    public FontLibrary()
+    {
+        var path = FindFontFile();
+        if (path != null)
+        {
+            var font = Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                _owned = true;
+                SpacingFactor = 0f;
+                Source = path;
+                return;
+            }
+
+            Log.Error($"Font '{path}' could not be loaded; using the built-in font");
+        }
+        else
+        {
+            Log.Info("No TTF font found through fontconfig; using the built-in font");
+        }
+
+        Font = Raylib.GetFontDefault();
+        SpacingFactor = 0.1f;
+        Source = "built-in";
+    }
+
+    public Font Font { get; }
+
+    /// <summary>Letter spacing as a share of the font size (the built-in font needs some).</summary>
+    public float SpacingFactor { get; }
+
+    public string Source { get; }
+
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(Font);
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var points = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            points.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            points.Add(c);
+        }
+
+        points.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7 });
+        return points.ToArray();
+    }
+
+    private static string? FindFontFile()
+    {
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} \"DejaVu Sans:bold\"")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (process == null)
+            {
+                return null;
+            }
+
+            var output = process.StandardOutput.ReadToEnd().Trim();
+            if (!process.WaitForExit(3000))
+            {
+                process.Kill();
+                return null;
+            }
+
+            return output.Length > 0 && File.Exists(output) ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,375 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Rendering;
+using Raylib_cs;
+using Material = Platform.Rendering.Material;
+using Mesh = Platform.Rendering.Mesh;
+using PColor = Platform.Rendering.Color;
+
+namespace Stairshot.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world for every enabled camera in depth order: preview cameras into their render
+/// targets first, then the screen cameras. Opaque meshes go through the lit shader; transparent
+/// ones follow back to front; lines, trails and particles are camera-facing ribbons and quads.
+/// </summary>
+internal sealed class SceneDrawer : IDisposable
+{
+    private const int Quads = 7;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
+
+    public SceneDrawer(RenderTargetCache targets) => Targets = targets;
+
+    public RenderTargetCache Targets { get; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int CulledLastFrame { get; private set; }
+
+    public bool ShaderValid => _shader.IsValid;
+
+    /// <summary>Cameras that draw into render targets; call before the screen is drawn.</summary>
+    public void DrawRenderTargets()
+    {
+        DrawCalls = 0;
+        CulledLastFrame = 0;
+        var cameras = Camera.AllCameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture == null)
+            {
+                continue;
+            }
+
+            var target = Targets.Get(camera.TargetTexture);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+            DrawCamera(camera, camera.TargetTexture.Width / (float)Math.Max(camera.TargetTexture.Height, 1));
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Clears the screen and draws every screen camera.</summary>
+    public void DrawScreen(int width, int height)
+    {
+        var cameras = Camera.AllCameras;
+        var cleared = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetTexture != null)
+            {
+                continue;
+            }
+
+            if (!cleared || !camera.ClearDepthOnly)
+            {
+                Raylib.ClearBackground(camera.ClearColor.ToRaylib());
+                cleared = true;
+            }
+
+            DrawCamera(camera, width / (float)Math.Max(height, 1));
+        }
+
+        if (!cleared)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(20, 22, 28, 255));
+        }
+
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+
+    private static void SetLight(LitShader shader, CameraMatrices view)
+    {
+        var light = DirectionalLight.Active;
+        if (light != null)
+        {
+            var c = light.Color * light.Intensity;
+            shader.SetScene(
+                Vector3.Normalize(light.Transform.Forward),
+                new Vector3(c.R, c.G, c.B),
+                new Vector3(light.Ambient.R, light.Ambient.G, light.Ambient.B),
+                new Vector3(light.FogColor.R, light.FogColor.G, light.FogColor.B),
+                new Vector2(light.FogStart, light.FogEnd),
+                view.Position);
+        }
+        else
+        {
+            shader.SetScene(Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)), new Vector3(0.8f), new Vector3(0.4f), Vector3.Zero, new Vector2(1e6f, 2e6f), view.Position);
+        }
+    }
+
+    private static float BoundingRadius(Mesh mesh, in Matrix4x4 m)
+    {
+        var extent = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
+        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
+        var sz = new Vector3(m.M31, m.M32, m.M33).Length();
+        return extent.Length() * MathF.Max(sx, MathF.Max(sy, sz));
+    }
+
+    private static void Vertex(Vector3 p, PColor c)
+    {
+        Rlgl.Color4f(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static PColor Tint(PColor vertex, Material? material)
+    {
+        if (material == null)
+        {
+            return vertex;
+        }
+
+        var lit = vertex * material.Color;
+        var e = material.GetColor(Material.EmissionColor);
+        return new PColor(lit.R + e.R, lit.G + e.G, lit.B + e.B, lit.A);
+    }
+
+    private static Vector3 Side(Vector3 a, Vector3 b, Vector3 eye, float halfWidth)
+    {
+        var dir = b - a;
+        var side = Vector3.Cross(dir, eye - ((a + b) * 0.5f));
+        var length = side.Length();
+        return length > 1e-6f ? side * (halfWidth / length) : Vector3.Zero;
+    }
+
+    private void DrawCamera(Camera camera, float aspect)
+    {
+        var view = new CameraMatrices(camera, aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+
+        SetLight(_shader, view);
+        DrawMeshes(camera, view);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawTransparent();
+        DrawLines(camera, view);
+        DrawTrails(camera, view);
+        DrawParticles(camera, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawMeshes(Camera camera, CameraMatrices view)
+    {
+        _transparent.Clear();
+        var renderers = MeshRenderer.AllEnabled;
+        var mask = camera.CullingMask;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            if (mesh == null || (mask & (1 << (renderer.SceneObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
+            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            if (!view.SeesSphere(center, BoundingRadius(mesh, world)))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+
+            var material = renderer.SharedMaterial;
+            if (material != null && material.Transparent)
+            {
+                _transparent.Add((renderer, Vector3.DistanceSquared(center, view.Position)));
+                continue;
+            }
+
+            Draw(renderer, mesh, material, world);
+        }
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (renderer, _) in _transparent)
+        {
+            Draw(renderer, renderer.Mesh!, renderer.SharedMaterial, renderer.Transform.LocalToWorld);
+        }
+    }
+
+    private void Draw(MeshRenderer renderer, Mesh mesh, Material? material, in Matrix4x4 world)
+    {
+        if (!_meshes.TryGet(mesh, out var uploaded))
+        {
+            return;
+        }
+
+        if (material != null)
+        {
+            _shader.SetSurface(material.Color, material.GetColor(Material.EmissionColor), material.Unlit);
+        }
+        else
+        {
+            _shader.SetSurface(PColor.White, PColor.Black, false);
+        }
+
+        // A mirrored object turns its triangles around; cull the other side for it.
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(CullBack);
+        }
+
+        Raylib.DrawMesh(uploaded, _shader.Material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    private void DrawLines(Camera camera, CameraMatrices view)
+    {
+        var lines = LineRenderer.AllEnabled;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if ((camera.CullingMask & (1 << (line.SceneObject.Layer & 31))) == 0 || line.PositionCount < 2)
+            {
+                continue;
+            }
+
+            var material = line.SharedMaterial;
+            var segments = line.PositionCount - 1;
+            Rlgl.Begin(Quads);
+            for (var s = 0; s < segments; s++)
+            {
+                var t0 = s / (float)segments;
+                var t1 = (s + 1) / (float)segments;
+                var a = line.GetWorldPosition(s);
+                var b = line.GetWorldPosition(s + 1);
+                var w0 = float.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f;
+                var w1 = float.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f;
+                var c0 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t0), material);
+                var c1 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t1), material);
+                var side0 = Side(a, b, view.Position, w0);
+                var side1 = Side(a, b, view.Position, w1);
+                Vertex(a - side0, c0);
+                Vertex(b - side1, c1);
+                Vertex(b + side1, c1);
+                Vertex(a + side0, c0);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private void DrawTrails(Camera camera, CameraMatrices view)
+    {
+        var trails = TrailRenderer.AllEnabled;
+        for (var i = 0; i < trails.Count; i++)
+        {
+            var trail = trails[i];
+            var count = trail.PointCount;
+            if (count == 0 || (camera.CullingMask & (1 << (trail.SceneObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var material = trail.SharedMaterial;
+            var life = MathF.Max(trail.Time, 1e-4f);
+            var head = trail.Transform.Position;
+            Rlgl.Begin(Quads);
+            for (var p = 0; p < count; p++)
+            {
+                var a = trail.GetPoint(p, out var ageA);
+                Vector3 b;
+                float ageB;
+                if (p + 1 < count)
+                {
+                    b = trail.GetPoint(p + 1, out ageB);
+                }
+                else
+                {
+                    b = head;
+                    ageB = 0f;
+                }
+
+                var ta = Math.Clamp(ageA / life, 0f, 1f);
+                var tb = Math.Clamp(ageB / life, 0f, 1f);
+                var ca = Tint(PColor.Lerp(trail.StartColor, trail.EndColor, ta), material);
+                var cb = Tint(PColor.Lerp(trail.StartColor, trail.EndColor, tb), material);
+                var sa = Side(a, b, view.Position, float.Lerp(trail.StartWidth, trail.EndWidth, ta) * 0.5f);
+                var sb = Side(a, b, view.Position, float.Lerp(trail.StartWidth, trail.EndWidth, tb) * 0.5f);
+                Vertex(a - sa, ca);
+                Vertex(b - sb, cb);
+                Vertex(b + sb, cb);
+                Vertex(a + sa, ca);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private void DrawParticles(Camera camera, CameraMatrices view)
+    {
+        var systems = ParticleSystem.AllEnabled;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.ParticleCount == 0 || (camera.CullingMask & (1 << (system.SceneObject.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var particles = system.Particles;
+            Rlgl.Begin(Quads);
+            for (var p = 0; p < particles.Length; p++)
+            {
+                ref readonly var particle = ref particles[p];
+                var half = particle.Size * 0.5f;
+                var r = view.Right * half;
+                var u = view.Up * half;
+                var c = particle.Color;
+                Vertex(particle.Position - r - u, c);
+                Vertex(particle.Position + r - u, c);
+                Vertex(particle.Position + r + u, c);
+                Vertex(particle.Position - r + u, c);
+            }
+
+            Rlgl.End();
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using System.Runtime.InteropServices;
+
+namespace Stairshot.Desktop;
+
+/// <summary>SIGINT and SIGTERM ask the loop to stop, so the process ends through the quit path and the save is written.</summary>
+internal sealed class QuitSignals : IDisposable
+{
+    private readonly PosixSignalRegistration[] _registrations;
+    private volatile bool _requested;
+
+    public QuitSignals()
+    {
+        _registrations = new[]
+        {
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+        };
+    }
+
+    public bool Requested => _requested;
+
+    public void Dispose()
+    {
+        foreach (var registration in _registrations)
+        {
+            registration.Dispose();
+        }
+    }
+
+    private void Handle(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _requested = true;
+    }
+}
