@@ -81,7 +81,7 @@ public static class MeshFactory
     /// <summary>A capsule along Y: <paramref name="height"/> is the full length including both caps.</summary>
     public static Mesh Capsule(float radius, float height, Color color)
     {
-        const int segments = 10;
+        const int segments = 12;
         const int capRings = 3;
         var body = Math.Max(height - (2f * radius), 0f) / 2f;
         var b = new MeshBuilder(Vector3.Zero);
