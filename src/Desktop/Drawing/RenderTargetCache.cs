@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Platform.Rendering;
+using Raylib_cs;
 
 namespace Stairshot.Desktop.Drawing;
 

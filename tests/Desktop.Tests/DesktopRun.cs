@@ -1,0 +1,146 @@
+using System.Diagnostics;
+
+namespace Desktop.Tests;
+
+/// <summary>Starts the real executable (from this test's output folder), under Xvfb unless headless.</summary>
+internal sealed class DesktopRun
+{
+    private DesktopRun(int exitCode, string output)
+    {
+        ExitCode = exitCode;
+        Output = output;
+    }
+
+    public int ExitCode { get; }
+
+    public string Output { get; }
+
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Stairshot.dll");
+
+    public static bool HasXvfb => FindOnPath("xvfb-run") != null;
+
+    public static DesktopRun Start(bool window, params string[] args) => Run(window, args, null);
+
+    /// <summary>Runs, sends a signal once the log says the game is up, and waits for the exit.</summary>
+    public static DesktopRun RunAndSignal(string signal, string logFile, params string[] args) => Run(true, args, (process, _) =>
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !(File.Exists(logFile) && File.ReadAllText(logFile).Contains("Screenshot written", StringComparison.Ordinal)))
+        {
+            Thread.Sleep(100);
+        }
+
+        // The game runs as a grandchild of xvfb-run: find it below the process this test started.
+        var game = FindDescendant(process.Id, Executable);
+        Assert.True(game > 0, "the game process was not found under xvfb-run");
+        Assert.True(Kill(game, signal) == 0, $"kill -{signal} {game} failed");
+    });
+
+    public static string ScratchFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "stairshot-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during)
+    {
+        var start = window ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
+        if (window)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add("dotnet");
+        }
+
+        start.ArgumentList.Add(Executable);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        during?.Invoke(process, Executable);
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return new DesktopRun(-1, "timed out\n" + stdout.Result + stderr.Result);
+        }
+
+        return new DesktopRun(process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SysKill(int pid, int signal);
+
+    private static int Kill(int pid, string signal) => SysKill(pid, signal == "INT" ? 2 : 15);
+
+    private static int FindDescendant(int root, string commandPart)
+    {
+        var parents = new Dictionary<int, int>();
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (int.TryParse(Path.GetFileName(dir), out var pid))
+            {
+                try
+                {
+                    var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    parents[pid] = int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+                }
+                catch (IOException)
+                {
+                }
+            }
+        }
+
+        foreach (var (pid, _) in parents)
+        {
+            var p = pid;
+            while (parents.TryGetValue(p, out var parent) && parent != root && parent > 1)
+            {
+                p = parent;
+            }
+
+            if (parents.TryGetValue(p, out var top) && top == root)
+            {
+                string cmd;
+                try
+                {
+                    cmd = File.ReadAllText($"/proc/{pid}/cmdline");
+                }
+                catch (IOException)
+                {
+                    continue;
+                }
+
+                if (cmd.Contains(commandPart, StringComparison.Ordinal))
+                {
+                    return pid;
+                }
+            }
+        }
+
+        return -1;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':'))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
