@@ -1,0 +1,172 @@
+using System.Collections;
+using System.Numerics;
+using Platform.App;
+using Platform.Core;
+using Platform.Mathematics;
+using Platform.Sequences;
+
+namespace Core.InputSpace;
+
+/// <summary>
+/// The camera rig: glides to authored camera points with two independent eased transitions (one
+/// for position, one for rotation) and shakes the camera, a child of the rig, on shots.
+/// </summary>
+public sealed class CameraInput : Component
+{
+    internal float _transTime = 3f;
+    internal float _rotatingTime = 3f;
+    internal Curve? _moveCurve;
+    internal Curve? _rotCurve;
+    internal Transform? _cameraTrans;
+    internal float _shakeSpeed = 50f;
+    internal Sequence? _shacking;
+    internal Sequence? _movingTo;
+    internal Sequence? _rotatingTo;
+
+    static CameraInput() => StaticRegistry.Register(() => Instance = null);
+
+    public static CameraInput? Instance { get; private set; }
+
+    public void MoveTo(Vector3 pos, Quaternion rot, Action? onMoveDone, Action? onRotationDone) =>
+        MoveTo(pos, rot, _transTime, _rotatingTime, onMoveDone, onRotationDone);
+
+    /// <summary>Starts both transitions afresh; a transition that is replaced never calls back.</summary>
+    public void MoveTo(Vector3 pos, Quaternion rot, float transMoveTime, float transRotTime, Action? onMoveDone, Action? onRotationDone)
+    {
+        if (_movingTo != null)
+        {
+            StopSequence(_movingTo);
+        }
+
+        _movingTo = StartSequence(MovingTo(pos, transMoveTime, onMoveDone));
+        if (_rotatingTo != null)
+        {
+            StopSequence(_rotatingTo);
+        }
+
+        _rotatingTo = StartSequence(RotatingTo(rot, transRotTime, onRotationDone));
+    }
+
+    /// <summary>Moves the camera toward random offsets near the rig, <paramref name="shakeCount"/> times (rounded up).</summary>
+    public void Shake(float transitionTime, float shakeCount, float shakeForce)
+    {
+        if (_shacking != null)
+        {
+            StopSequence(_shacking);
+        }
+
+        var shake = StartSequence(Shacking(transitionTime, shakeCount, shakeForce));
+
+        // A shake of no count is over before it is stored; the field must not keep it.
+        _shacking = shake.IsRunning ? shake : null;
+    }
+
+    protected override void Awake()
+    {
+        if (_moveCurve == null || _rotCurve == null)
+        {
+            Log.Error($"Camera rig '{Name}' lacks an easing curve; its moves are linear");
+        }
+
+        if (_cameraTrans == null)
+        {
+            Log.Error($"Camera rig '{Name}' has no camera to shake");
+        }
+    }
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        // Pulls the offset home; the shake step that follows overwrites it, except when a shake ends.
+        if (_cameraTrans != null && _shacking is { IsRunning: true })
+        {
+            var pull = MathX.Clamp01(Time.Delta * _shakeSpeed);
+            _cameraTrans.LocalPosition = Vector3.Lerp(_cameraTrans.LocalPosition, Vector3.Zero, pull);
+        }
+    }
+
+    private IEnumerator MovingTo(Vector3 pos, float transTime, Action? onMoveDone)
+    {
+        var start = Transform.Position;
+        var timer = 0f;
+        yield return null;
+        while (true)
+        {
+            timer += Time.Delta;
+            Transform.Position = Vector3.Lerp(start, pos, Blend(_moveCurve, timer, transTime));
+            if (timer > transTime)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        _movingTo = null;
+        onMoveDone?.Invoke();
+    }
+
+    private IEnumerator RotatingTo(Quaternion rot, float transTime, Action? onRotateDone)
+    {
+        var start = Transform.Rotation;
+        var timer = 0f;
+        yield return null;
+        while (true)
+        {
+            timer += Time.Delta;
+            Transform.Rotation = MathX.Nlerp(start, rot, Blend(_rotCurve, timer, transTime));
+            if (timer > transTime)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        _rotatingTo = null;
+        onRotateDone?.Invoke();
+    }
+
+    private IEnumerator Shacking(float transitionTime, float shakeCount, float shakeForce)
+    {
+        var count = 0f;
+        while (shakeCount > count)
+        {
+            var timer = 0f;
+            var start = _cameraTrans?.LocalPosition ?? Vector3.Zero;
+            var target = Rng.InsideUnitSphere * shakeForce;
+            while (timer <= transitionTime)
+            {
+                timer += Time.Delta;
+                var t = transitionTime > 0f ? MathX.Clamp01(timer / transitionTime) : 1f;
+                if (_cameraTrans != null)
+                {
+                    _cameraTrans.LocalPosition = Vector3.Lerp(start, target, t);
+                }
+
+                yield return null;
+            }
+
+            count += 1f;
+        }
+
+        _shacking = null;
+    }
+
+    /// <summary>The eased blend at <paramref name="timer"/>; past the end the curve's last value holds.</summary>
+    private static float Blend(Curve? curve, float timer, float duration)
+    {
+        var fraction = duration > 0f ? timer / duration : 1f;
+        var value = curve?.Evaluate(fraction) ?? fraction;
+        return MathX.Clamp01(value);
+    }
+}
