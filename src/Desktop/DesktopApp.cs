@@ -76,10 +76,14 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Runs until the window closes, a signal arrives, the game quits or the frame budget is spent.</summary>
+    /// <summary>
+    /// Runs until the window closes, a signal arrives, the game quits, the frame budget is spent or
+    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false.
+    /// </summary>
     public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null)
     {
         var focused = true;
+        var frames = 0;
         var watch = new System.Diagnostics.Stopwatch();
         while (!host.IsShutDown)
         {
@@ -115,8 +119,9 @@ internal sealed class DesktopApp : IDisposable
             _scene.DrawScreen(width, height);
             _ui!.Draw(width, height);
             FramesDrawn++;
-            var last = _options.Frames.HasValue && FramesDrawn >= _options.Frames.Value;
-            if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && FramesDrawn == 120)))
+            frames++;
+            var last = _options.Frames.HasValue && frames >= _options.Frames.Value;
+            if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))
             {
                 Screenshot.Save(_options.Screenshot);
             }
@@ -128,7 +133,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
-            if (last || (afterFrame != null && !afterFrame(FramesDrawn)))
+            if (last || (afterFrame != null && !afterFrame(frames)))
             {
                 break;
             }

@@ -7,7 +7,7 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes] [--bench] [--uncapped] [--size WxH]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--size WxH]";
 
     public bool Headless { get; init; }
 
@@ -20,7 +20,7 @@ internal sealed record DesktopOptions
 
     public string? DataDir { get; init; }
 
-    /// <summary>A built-in scene to show instead of the game ("demo", "axes").</summary>
+    /// <summary>A built-in scene to show instead of the game ("demo", "axes", "stress").</summary>
     public string? Scene { get; init; }
 
     public bool Bench { get; init; }
@@ -101,9 +101,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--scene":
                     var scene = Next();
-                    if (scene is not ("demo" or "axes"))
+                    if (scene is not ("demo" or "axes" or "stress"))
                     {
-                        error = "--scene is demo or axes";
+                        error = "--scene is demo, axes or stress";
                         return null;
                     }
 

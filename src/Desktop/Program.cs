@@ -64,6 +64,13 @@ internal static class Program
             return;
         }
 
+        if (options.Scene == "stress")
+        {
+            host.RegisterScene(0, "Stress", scene => StressScene.Build(scene, batched: true));
+            host.LoadFirstScene(0);
+            return;
+        }
+
         if (options.Scene == null && GameEntry.TryInstall(host, paths, args))
         {
             return;

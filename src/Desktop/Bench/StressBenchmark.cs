@@ -40,10 +40,12 @@ internal static class StressBenchmark
         double stepAtStart = 0;
         double drawAtStart = 0;
         var framesAtStart = 0;
+        var framesDrawn = 0;
         var drawCalls = 0L;
         var gcBefore = 0;
         app.Run(host, frame =>
         {
+            framesDrawn = frame;
             if (frame == WarmupFrames)
             {
                 stepAtStart = app.TotalStepMilliseconds;
@@ -60,7 +62,7 @@ internal static class StressBenchmark
             return frame < WarmupFrames + frames;
         });
         watch.Stop();
-        var n = Math.Max(app.FramesDrawn - framesAtStart, 1);
+        var n = Math.Max(framesDrawn - framesAtStart, 1);
         var result = new Result(
             n / watch.Elapsed.TotalSeconds,
             (app.TotalStepMilliseconds - stepAtStart) / n,
