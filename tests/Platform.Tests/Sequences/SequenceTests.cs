@@ -206,6 +206,28 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void RoutineThatDeactivatesItsOwnObjectNeverRunsPastThatYield()
+    {
+        using var host = new HeadlessHost();
+        var owner = NewOwner();
+        IEnumerator SwitchesOff()
+        {
+            yield return null;
+            owner.SceneObject.SetActive(false);
+            _journal.Add("switched off");
+            yield return null;
+            _journal.Add("ran after switching off");
+        }
+
+        var sequence = owner.StartSequence(SwitchesOff());
+        host.RunFrames(2);
+        owner.SceneObject.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(new[] { "switched off" }, _journal);
+        Assert.True(sequence.WasStopped);
+    }
+
+    [Fact]
     public void StartingOnAnInactiveObjectIsRefusedAndLogged()
     {
         using var host = new HeadlessHost();
