@@ -123,7 +123,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.True(lastAcknowledged > 8, $"only {lastAcknowledged} writes in 8 rounds");
     }
 
-    /// <summary>Starts the writer, lets it write for a while, kills it with SIGKILL; returns the last write it reported.</summary>
+    /// <summary>Starts the writer, lets it write for a while after its first write, kills it with SIGKILL; returns the last write it reported.</summary>
     private int RunAndKill(string writer, TimeSpan writeFor)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -139,6 +139,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         using var process = Process.Start(start)!;
         var last = 0;
         var ready = new ManualResetEventSlim();
+        var wrote = new ManualResetEventSlim();
         var done = new ManualResetEventSlim();
         var reader = new Thread(() =>
         {
@@ -152,6 +153,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
                 else if (int.TryParse(line, out var n))
                 {
                     Volatile.Write(ref last, n);
+                    wrote.Set();
                 }
             }
 
@@ -160,10 +162,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
         reader.Start();
         try
         {
-            if (!ready.Wait(TimeSpan.FromSeconds(30)))
+            // Kill only after a first write of this round, so the file exists and the kill lands mid-stream.
+            if (!ready.Wait(TimeSpan.FromSeconds(30)) || !wrote.Wait(TimeSpan.FromSeconds(30)))
             {
                 process.Kill();
-                Assert.Fail($"writer never became ready: {process.StandardError.ReadToEnd()}");
+                Assert.Fail($"writer never wrote (ready: {ready.IsSet}): {process.StandardError.ReadToEnd()}");
             }
 
             Thread.Sleep(writeFor);
