@@ -1,0 +1,232 @@
+using System.Collections;
+using Core.Environment;
+using Effects;
+using Platform.App;
+using Platform.Core;
+using Platform.Events;
+using Platform.Mathematics;
+using Platform.Scenes;
+using Platform.Sequences;
+using Platform.Storage;
+using Platform.UI;
+using UI.Windows;
+
+namespace Core;
+
+/// <summary>
+/// Owns the life of the scenes: picks a decor, loads the main scene behind the privacy gate,
+/// and restarts a run by unloading and reloading it. Pools live under its transform so they
+/// outlast the main scene.
+/// </summary>
+public sealed partial class FirstLoadController : Component
+{
+    public const int MainSceneBuildIndex = 1;
+
+    internal SceneObject? _splashScreen;
+    internal Label? _loadingTextArea;
+    internal MainScene[] _scenes = Array.Empty<MainScene>();
+    public SceneObject? WeaponCameraGO;
+    public SceneObject? OutfitCameraGO;
+
+    private bool _firstInitDone;
+    private Sequence? _restarting;
+
+    static FirstLoadController() => StaticRegistry.Register(() =>
+    {
+        Instance = null;
+        PrivacyPolicyAccepted = new GameEvent();
+    });
+
+    public static FirstLoadController? Instance { get; private set; }
+
+    /// <summary>Raised once per process, when the privacy policy is (or already was) accepted.</summary>
+    public static GameEvent PrivacyPolicyAccepted { get; private set; } = new();
+
+    public bool FirstInitDone => _firstInitDone;
+
+    public bool IsRestarting => _restarting is { IsRunning: true };
+
+    public void SetActiveSplashScreen(bool state) => _splashScreen?.SetActive(state);
+
+    public void Restart()
+    {
+        if (_restarting is { IsRunning: true })
+        {
+            return;
+        }
+
+        _restarting = StartSequence(Restarting());
+    }
+
+    public void RemoveAllSave() => Prefs.DeleteAll();
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        Application.Paused.AddListener(OnApplicationPause);
+    }
+
+    protected override void Start() => StartSequence(Starting());
+
+    protected override void OnDisable()
+    {
+        Application.Paused.RemoveListener(OnApplicationPause);
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+
+        Inventory.SaveInventory();
+    }
+
+    private static void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Inventory.SaveInventory();
+        }
+    }
+
+    private IEnumerator Starting()
+    {
+        _firstInitDone = false;
+        SetActiveSplashScreen(true);
+        ShowLoading("Loading: decor scene loading...");
+        SetActiveAllEnvironments(false);
+        yield return null;
+
+        SetActiveAllStairs(false);
+        yield return null;
+        yield return null;
+
+        var chosen = ChooseDecor();
+        chosen?.SetActiveEnvirs(true);
+        yield return null;
+        yield return null;
+
+        chosen?.SetActiveStair(true);
+        ShowLoading("Loading: main scene loading...");
+        var loading = World.Current.Scenes.LoadSceneAsync(MainSceneBuildIndex);
+        while (!loading.IsDone)
+        {
+            yield return null;
+        }
+
+        ShowLoading("Loading: privacy policy check...");
+        var privacy = PrivacyPolicyPopUp.Instance;
+        if (privacy == null)
+        {
+            Log.Error("Privacy pop-up missing from the main scene; going on without the gate");
+            AcceptAndFinish();
+            yield break;
+        }
+
+        if (!privacy.CheckAndShowDefault())
+        {
+            AcceptAndFinish();
+            yield break;
+        }
+
+        var accepted = false;
+        privacy.OnPrivacyPolicyHided.RemoveAllListeners();
+        privacy.OnPrivacyPolicyHided.AddListener(() => accepted = true);
+        while (!accepted)
+        {
+            yield return null;
+        }
+
+        AcceptAndFinish();
+    }
+
+    private IEnumerator Restarting()
+    {
+        _firstInitDone = false;
+        SetActiveSplashScreen(true);
+        ShowLoading("Loading: despawn old game...");
+        CoinsSpawner.DespawnAllActive();
+        var unloading = World.Current.Scenes.UnloadSceneAsync(MainSceneBuildIndex);
+        while (!unloading.IsDone)
+        {
+            yield return null;
+        }
+
+        PathBuilder.Instance?.Despawn();
+        yield return null;
+
+        ShowLoading("Loading: decor scene loading...");
+        SetActiveAllEnvironments(false);
+        yield return null;
+
+        SetActiveAllStairs(false);
+        yield return null;
+        yield return null;
+
+        var chosen = ChooseDecor();
+        chosen?.SetActiveEnvirs(true);
+        yield return null;
+        yield return null;
+
+        chosen?.SetActiveStair(true);
+        yield return null;
+
+        ShowLoading("Loading: spawn new game...");
+        var loading = World.Current.Scenes.LoadSceneAsync(MainSceneBuildIndex);
+        while (!loading.IsDone)
+        {
+            yield return null;
+        }
+
+        _firstInitDone = true;
+        _restarting = null;
+    }
+
+    private void AcceptAndFinish()
+    {
+        PrivacyPolicyAccepted.Invoke();
+        _firstInitDone = true;
+    }
+
+    private MainScene? ChooseDecor()
+    {
+        var enabled = new List<MainScene>();
+        foreach (var scene in _scenes)
+        {
+            if (scene.GetIsEnabled())
+            {
+                enabled.Add(scene);
+            }
+        }
+
+        if (enabled.Count == 0)
+        {
+            Log.Error("No enabled decor to choose from; the staircase stays as it is");
+            return null;
+        }
+
+        return enabled[Rng.Range(0, enabled.Count)];
+    }
+
+    private void SetActiveAllEnvironments(bool state)
+    {
+        foreach (var scene in _scenes)
+        {
+            scene.SetActiveEnvirs(state);
+        }
+    }
+
+    private void SetActiveAllStairs(bool state)
+    {
+        foreach (var scene in _scenes)
+        {
+            scene.SetActiveStair(state);
+        }
+    }
+
+    private void ShowLoading(string text)
+    {
+        if (_loadingTextArea != null)
+        {
+            _loadingTextArea.Text = text;
+        }
+    }
+}

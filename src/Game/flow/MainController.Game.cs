@@ -1,0 +1,330 @@
+using System.Collections;
+using System.Numerics;
+using Analytics;
+using Core.Environment;
+using Core.InputSpace;
+using Platform.Animation;
+using Platform.Core;
+using Platform.Sequences;
+using UI;
+using UI.Windows;
+
+namespace Core;
+
+public sealed partial class MainController
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds TwoSeconds = new(2f);
+
+    /// <summary>The match: set-up, the menu wait, then one duel per landing until the run ends.</summary>
+    public IEnumerator Game()
+    {
+        yield return MainInitialization();
+
+        while (!IsStart)
+        {
+            yield return null;
+        }
+
+        WindowController.Instance?.SetNewWindow("Battle");
+        if (_bossInput != null && PathBuilder.Instance != null)
+        {
+            _bossInput.SetDest(PathBuilder.Instance.GetEndBossPoint().Position);
+        }
+
+        StartSequence(BossStartDespawn());
+        EnemyInput? enemy = null;
+
+        while (true)
+        {
+            if (_playerInput == null || _playerInput.IsDestroyed || !_playerInput.GetAnim().Enabled)
+            {
+                yield break;
+            }
+
+            var shoot = false;
+            var isDamaged = false;
+            var isDie = false;
+            yield return null;
+
+            var actualStairUnit = GetUnit(_actualStairUnit);
+            var nextStairUnit = GetUnit(_actualStairUnit + 1);
+            if (actualStairUnit == null || nextStairUnit == null)
+            {
+                Platform.App.Log.Error($"No landing {_actualStairUnit + 1} on the path; the run stops here");
+                yield break;
+            }
+
+            actualStairUnit.ActivateStuff();
+            nextStairUnit.ActivateStuff();
+            if (_actualStairUnit - 1 >= 0)
+            {
+                GetUnit(_actualStairUnit - 1)?.DeactivateStuff();
+            }
+
+            var destPoint = actualStairUnit.GetDestPoint();
+            InhLevel = _actualStairUnit / (float)GlobalParams.PreBossEnemyesCount;
+            var isBoss = _actualStairUnit > GlobalParams.PreBossEnemyesCount;
+            if (enemy == null)
+            {
+                if (isBoss && _bossInput != null)
+                {
+                    _bossInput.Init(nextStairUnit.GetSpawnPoint().Position);
+                    enemy = _bossInput;
+                    OnBossSpawned.Invoke(_bossInput.SceneObject);
+                }
+                else if (_enemyInputs.Count > 0)
+                {
+                    enemy = _enemyInputs[0];
+                    enemy.Init(nextStairUnit.GetSpawnPoint().Position);
+                    _enemyInputs.RemoveAt(0);
+                }
+                else
+                {
+                    Platform.App.Log.Error("No opponent left for this landing; the run stops here");
+                    yield break;
+                }
+            }
+
+            var enemyChestTrans = enemy.GetAnim().GetBoneTransform(HumanBone.Chest) ?? enemy.Transform;
+            yield return null;
+
+            enemy.SetDest(nextStairUnit.GetDestPoint().Position);
+            _playerInput.SetDest(destPoint.Position);
+            var camPoint = actualStairUnit.GetCamPoint();
+            CameraInput.Instance?.MoveTo(camPoint.Position, camPoint.Rotation, null, null);
+            yield return null;
+
+            while (true)
+            {
+                var d = Vector3.Distance(destPoint.Position, _playerInput.Transform.Position);
+                _playerInput.SetLookAtWeight(Math.Clamp(d, 0f, 1f));
+                if (d > 3f)
+                {
+                    var player = _playerInput.Transform;
+                    _playerInput.SetTargetPos(player.Position + (player.Forward * 15f), Time.Elapsed, false);
+                }
+                else
+                {
+                    _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), Time.Elapsed, true);
+                }
+
+                yield return null;
+                if (d <= 1f)
+                {
+                    break;
+                }
+            }
+
+            float waitTimer;
+            while (true)
+            {
+                var d = Vector3.Distance(enemy.GetDest(), enemy.Transform.Position);
+                _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), Time.Elapsed, false);
+                if (d <= 1f)
+                {
+                    waitTimer = 0f;
+                    yield return null;
+                    break;
+                }
+
+                yield return null;
+            }
+
+            while (true)
+            {
+                waitTimer += Time.Delta;
+                _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), Time.Elapsed, false);
+                if (waitTimer > 0.5f)
+                {
+                    break;
+                }
+
+                yield return null;
+            }
+
+            PlayerAimer.Instance?.SetLine(true);
+            shoot = false;
+            ShootButton.OnShoot.RemoveAllListeners();
+            ShootButton.OnShoot.AddListener(() => shoot = true);
+            var startTime = Time.Elapsed;
+            while (!shoot)
+            {
+                yield return null;
+                _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), startTime, true);
+            }
+
+            ShootButton.OnShoot.RemoveAllListeners();
+            PlayerAimer.Instance?.SetLine(false);
+            isDamaged = false;
+            isDie = false;
+            var opponentStats = enemy.GetCharStats();
+            Action onDamageCall = () => isDamaged = true;
+            Action onDieCall = () => isDie = true;
+            opponentStats.OnDamaged.AddListener(onDamageCall);
+            opponentStats.OnDie.AddListener(onDieCall);
+            _playerInput.Shoot();
+            yield return OneSecond;
+            yield return null;
+
+            while (true)
+            {
+                var anim = enemy.GetAnim();
+                if (anim.Enabled && (anim.GetCurrentAnimatorStateInfo(0).IsTag("Hit") || anim.GetNextAnimatorStateInfo(0).IsTag("Hit")))
+                {
+                    yield return null;
+                    continue;
+                }
+
+                break;
+            }
+
+            if (isDamaged && isDie)
+            {
+                _killedEnemies++;
+                enemy = null;
+                if (isBoss)
+                {
+                    Inventory.Add(Inventory.ValueType.Money, GlobalParams.MoneyForBoss);
+                    Inventory.Add(Inventory.ValueType.Level, 1);
+                    AnalyticsController.KillBoss();
+                    var spawn = nextStairUnit.GetSpawnPoint().Position;
+                    _playerInput.SetDest(spawn);
+                    _playerInput.SetTargetPos(spawn, Time.Elapsed, false);
+                    if (_actualBossType != null)
+                    {
+                        _actualBossType.IsDie = true;
+                    }
+
+                    yield return TwoSeconds;
+                    FirstLoadController.Instance?.Restart();
+                    yield break;
+                }
+
+                AnalyticsController.KillEnemy();
+            }
+            else if (!isDamaged)
+            {
+                enemy.Shoot();
+                ResetHeadShots();
+                yield return OneSecond;
+
+                if (!_playerInput.GetAnim().Enabled && !_isAdsWatched && _actualStairUnit > 0)
+                {
+                    WindowController.Instance?.SetNewWindow("AfterDead");
+                    AfterDeadMenuWindow.OnAdsDone.AddListener(() => _isAdsWatched = true);
+                    while (!_isAdsWatched)
+                    {
+                        yield return null;
+                    }
+
+                    SpawnPlayer(1f, false);
+                    _actualStairUnit--;
+                    if (_playerInput != null)
+                    {
+                        _playerInput.SetDest(destPoint.Position);
+                        _playerInput.SetTargetPos(enemyChestTrans.Position, Time.Elapsed, false);
+                    }
+
+                    WindowController.Instance?.SetNewWindow("Battle");
+                }
+                else if (!_playerInput.GetAnim().Enabled)
+                {
+                    AnalyticsController.Die();
+                    WindowController.Instance?.SetNewWindow("AfterAds");
+                }
+            }
+
+            if (enemy != null)
+            {
+                opponentStats.OnDamaged.RemoveListener(onDamageCall);
+                opponentStats.OnDie.RemoveListener(onDieCall);
+            }
+
+            _actualStairUnit++;
+        }
+    }
+
+    /// <summary>At the start of a run the boss walks off the plaza and disappears.</summary>
+    public IEnumerator BossStartDespawn()
+    {
+        yield return TwoSeconds;
+        _bossInput?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator MainInitialization()
+    {
+        IsStart = false;
+        InhLevel = 0f;
+        _actualStairUnit = 0;
+        _earnedMoney = 0;
+        _killedEnemies = 0;
+
+        while (FirstLoadController.Instance is not { FirstInitDone: true })
+        {
+            yield return null;
+        }
+
+        _isAdsWatched = !GlobalParams.ShowAdsMode;
+        SpawnPlayer(GlobalParams.Health, true);
+
+        var list = BossSetter.Instance?.GetOrRandomize(GlobalParams.BlackListCount, out _isBlackListComplete);
+        _actualBossType = null;
+        if (list != null)
+        {
+            foreach (var boss in list.Bosses)
+            {
+                if (!boss.IsDie)
+                {
+                    _actualBossType = boss;
+                    break;
+                }
+            }
+        }
+
+        var bossHealth = Math.Clamp(Inventory.GetStorageData(false).Level, 1, 50);
+        var builder = PathBuilder.Instance;
+        builder?.Spawn(bossHealth + GlobalParams.Health + GlobalParams.PreBossEnemyesCount + 2);
+        yield return null;
+        yield return null;
+        yield return null;
+
+        if (builder != null)
+        {
+            var cam = builder.GetStartCamPoint();
+            CameraInput.Instance?.MoveTo(cam.Position, cam.Rotation, 0.1f, 0.1f, null, null);
+            SpawnBoss(bossHealth, builder.GetStartBossPoint().Position);
+        }
+
+        SpawnEnemyes();
+        if (_bossInput != null && _playerInput != null)
+        {
+            var chest = _bossInput.GetAnim().GetBoneTransform(HumanBone.Chest) ?? _bossInput.Transform;
+            _playerInput.SetTargetPos(chest.Position, Time.Elapsed, false);
+        }
+
+        FirstLoadController.Instance?.SetActiveSplashScreen(false);
+        WindowController.Instance?.SetNewWindow("Main");
+
+        var gift = DailyRewardPopUp.Instance;
+        if (gift != null && gift.CustomShow())
+        {
+            var done = false;
+            gift.OnHided.RemoveAllListeners();
+            gift.OnHided.AddListener(() => done = true);
+            while (!done)
+            {
+                yield return null;
+            }
+        }
+
+        yield return null;
+        if (_isBlackListComplete)
+        {
+            BlackListPopUp.Instance?.CustomShow(false);
+        }
+    }
+
+    private Vector3 DuelAimPoint(Transform enemyChest) =>
+        enemyChest.Position - (Vector3.UnitY * (_playerInput!.GetSpreadHeight() * 0.5f));
+}
