@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Analytics;
+using Core.Character;
 using Core.Environment;
 using Core.InputSpace;
 using Platform.Animation;
@@ -37,7 +38,7 @@ public sealed partial class MainController
 
         while (true)
         {
-            if (_playerInput == null || _playerInput.IsDestroyed || !_playerInput.GetAnim().Enabled)
+            if (_playerInput == null || _playerInput.IsDestroyed || !IsAlive(_playerInput.GetAnim()))
             {
                 yield break;
             }
@@ -86,7 +87,7 @@ public sealed partial class MainController
                 }
             }
 
-            var enemyChestTrans = enemy.GetAnim().GetBoneTransform(HumanBone.Chest) ?? enemy.Transform;
+            var enemyChestTrans = enemy.GetAnim()?.GetBoneTransform(HumanBone.Chest) ?? enemy.Transform;
             yield return null;
 
             enemy.SetDest(nextStairUnit.GetDestPoint().Position);
@@ -159,6 +160,12 @@ public sealed partial class MainController
             isDamaged = false;
             isDie = false;
             var opponentStats = enemy.GetCharStats();
+            if (opponentStats == null)
+            {
+                Platform.App.Log.Error($"Opponent '{enemy.Name}' has no stats; the run stops here");
+                yield break;
+            }
+
             Action onDamageCall = () => isDamaged = true;
             Action onDieCall = () => isDie = true;
             opponentStats.OnDamaged.AddListener(onDamageCall);
@@ -170,7 +177,7 @@ public sealed partial class MainController
             while (true)
             {
                 var anim = enemy.GetAnim();
-                if (anim.Enabled && (anim.GetCurrentAnimatorStateInfo(0).IsTag("Hit") || anim.GetNextAnimatorStateInfo(0).IsTag("Hit")))
+                if (anim is { Enabled: true } && (anim.GetCurrentAnimatorStateInfo(0).IsTag("Hit") || anim.GetNextAnimatorStateInfo(0).IsTag("Hit")))
                 {
                     yield return null;
                     continue;
@@ -209,7 +216,7 @@ public sealed partial class MainController
                 ResetHeadShots();
                 yield return OneSecond;
 
-                if (!_playerInput.GetAnim().Enabled && !_isAdsWatched && _actualStairUnit > 0)
+                if (!IsAlive(_playerInput.GetAnim()) && !_isAdsWatched && _actualStairUnit > 0)
                 {
                     WindowController.Instance?.SetNewWindow("AfterDead");
                     AfterDeadMenuWindow.OnAdsDone.AddListener(() => _isAdsWatched = true);
@@ -228,7 +235,7 @@ public sealed partial class MainController
 
                     WindowController.Instance?.SetNewWindow("Battle");
                 }
-                else if (!_playerInput.GetAnim().Enabled)
+                else if (!IsAlive(_playerInput.GetAnim()))
                 {
                     AnalyticsController.Die();
                     WindowController.Instance?.SetNewWindow("AfterAds");
@@ -299,7 +306,7 @@ public sealed partial class MainController
         SpawnEnemyes();
         if (_bossInput != null && _playerInput != null)
         {
-            var chest = _bossInput.GetAnim().GetBoneTransform(HumanBone.Chest) ?? _bossInput.Transform;
+            var chest = _bossInput.GetAnim()?.GetBoneTransform(HumanBone.Chest) ?? _bossInput.Transform;
             _playerInput.SetTargetPos(chest.Position, Time.Elapsed, false);
         }
 
@@ -324,6 +331,8 @@ public sealed partial class MainController
             BlackListPopUp.Instance?.CustomShow(false);
         }
     }
+
+    private static bool IsAlive(Animator? anim) => anim is { Enabled: true };
 
     private Vector3 DuelAimPoint(Transform enemyChest) =>
         enemyChest.Position - (Vector3.UnitY * (_playerInput!.GetSpreadHeight() * 0.5f));

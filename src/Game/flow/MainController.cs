@@ -3,6 +3,7 @@ using Core.Character;
 using Core.Character.Weapons;
 using Core.Environment;
 using Core.InputSpace;
+using Effects;
 using Platform.App;
 using Platform.Core;
 using Platform.Events;
@@ -112,7 +113,7 @@ public sealed partial class MainController : Component
             return;
         }
 
-        SkinChanger.TintSkin(skin, isEnabled);
+        changer.TintSkin(skin, isEnabled);
     }
 
     public NextWeaponCoupon? GetNextWeaponCoupon() => _nextWeaponCoupon;
