@@ -73,6 +73,24 @@ public sealed class UiKitTests
         Assert.Equal(1160f, rect.Center.Y, 3);
     }
 
+    [Fact]
+    public void ABarFillsFromTheLeftWithinItsTrack()
+    {
+        using var host = new HeadlessHost();
+        Image fill;
+        using (World.Current.BeginConstruction())
+        {
+            fill = UiKit.Bar(UiKit.Canvas("Canvas").Transform, "LevelBar", new Vector2(0f, 800f), new Vector2(800f, 60f), UiPalette.Gold);
+        }
+
+        fill.FillAmount = 0.25f;
+
+        Assert.Equal(FillMethod.Horizontal, fill.FillMethod);
+        Assert.Equal(0, fill.FillOrigin);
+        Assert.Equal(0.25f, fill.FillAmount);
+        Assert.Equal(fill.Transform.Parent!.SceneObject.GetComponent<Image>()!.WorldRect, fill.WorldRect);
+    }
+
     private sealed class PlainPopUp : AbstractPopUp
     {
     }

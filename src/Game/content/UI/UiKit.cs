@@ -85,7 +85,7 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>A big rounded button with a centred caption (the label is the button object's only child).</summary>
+    /// <summary>A big rounded button with a centred caption of the same size (the label is the button object's only child).</summary>
     public static Button Button(
         Transform parent,
         string name,
@@ -102,8 +102,8 @@ public static class UiKit
         image.Color = color ?? UiPalette.Primary;
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = MathF.Min(image.Size.X, image.Size.Y) * 0.3f;
-        var caption = Label(obj.Transform, "Label", text, Vector2.Zero, Vector2.Zero, fontSize, textColor ?? UiPalette.TextLight);
-        caption.Stretch = true;
+        // Sized like the button rather than stretched: text is laid out in the label's own size.
+        Label(obj.Transform, "Label", text, Vector2.Zero, image.Size, fontSize, textColor ?? UiPalette.TextLight);
         return obj.AddComponent<Button>();
     }
 
@@ -119,6 +119,21 @@ public static class UiKit
         image.Shape = shape;
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>
+    /// A progress bar: a rounded track with a fill image on top, filled from the left by its
+    /// <see cref="Image.FillAmount"/>. Returns the fill.
+    /// </summary>
+    public static Image Bar(Transform parent, string name, Vector2 position, Vector2 size, Color fillColor, Color? trackColor = null)
+    {
+        var track = Panel(parent, name, size, position, trackColor ?? UiPalette.Shade, size.Y / 2f);
+        track.RaycastTarget = false;
+        var fill = Panel(track.Transform, "Fill", size, Vector2.Zero, fillColor, size.Y / 2f);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 1f;
+        return fill;
     }
 
     /// <summary>A bare transform marking a place, such as the point a window slides to.</summary>
