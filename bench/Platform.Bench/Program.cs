@@ -11,6 +11,8 @@ internal static class Program
     {
         ["animation"] = AnimationBench.Run,
         ["core"] = CoreBench.Run,
+        ["navigation"] = NavigationBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     private static int Main(string[] args)

@@ -29,6 +29,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Told whenever this transform or an ancestor moves (physics follows moved colliders this way).</summary>
+    internal ITransformListener? Listener { get; set; }
+
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics poll it.</summary>
     public int Version { get; private set; }
 
@@ -349,6 +352,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        Listener?.TransformMoved(this);
         _dirty = true;
         for (var i = 0; i < _children.Count; i++)
         {

@@ -72,6 +72,15 @@ internal sealed class NavPolygon
     public static float Cross(Vector3 a, Vector3 b, Vector3 c) =>
         ((b.X - a.X) * (c.Z - a.Z)) - ((b.Z - a.Z) * (c.X - a.X));
 
+    /// <summary>Squared distance from a point to the polygon's bounding box: no point of it is nearer.</summary>
+    public float BoundsDistanceSquared(Vector3 p)
+    {
+        var dx = Math.Max(Math.Max(Min.X - p.X, 0f), p.X - Max.X);
+        var dy = Math.Max(Math.Max(Min.Y - p.Y, 0f), p.Y - Max.Y);
+        var dz = Math.Max(Math.Max(Min.Z - p.Z, 0f), p.Z - Max.Z);
+        return (dx * dx) + (dy * dy) + (dz * dz);
+    }
+
     public bool ContainsXZ(float x, float z)
     {
         if (x < Min.X - InsideTolerance || x > Max.X + InsideTolerance || z < Min.Z - InsideTolerance || z > Max.Z + InsideTolerance)

@@ -76,6 +76,11 @@ internal sealed class NavigationSystem : FrameSystem
             var polygons = data.Polygons;
             for (var i = 0; i < polygons.Count; i++)
             {
+                if (polygons[i].BoundsDistanceSquared(position) >= best)
+                {
+                    continue;
+                }
+
                 var point = polygons[i].ClosestPoint(position);
                 var distance = Vector3.DistanceSquared(point, position);
                 if (distance < best)
@@ -99,7 +104,7 @@ internal sealed class NavigationSystem : FrameSystem
         var polygons = data.Polygons;
         for (var i = 0; i < polygons.Count; i++)
         {
-            if (polygons[i].Island != island)
+            if (polygons[i].Island != island || polygons[i].BoundsDistanceSquared(position) >= best)
             {
                 continue;
             }
@@ -171,7 +176,7 @@ internal sealed class NavigationSystem : FrameSystem
         var result = near;
         for (var i = 0; i < polygons.Count; i++)
         {
-            if (polygons[i].Island != island)
+            if (polygons[i].Island != island || polygons[i].BoundsDistanceSquared(probe) >= best)
             {
                 continue;
             }

@@ -19,11 +19,14 @@ namespace Platform.Physics;
 /// their poses back to their transforms. Queries first bring the shapes up to date, so they see
 /// what moved earlier in the same frame. One instance per world: a new host gets a new one.
 /// </summary>
-public sealed class PhysicsWorld : FrameSystem
+public sealed class PhysicsWorld : FrameSystem, ITransformListener
 {
     private readonly JWorld _world;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<PhysicsBody> _dynamic = new(64);
+    private readonly Dictionary<Transform, TransformLinks> _bodiesByTransform = new(256);
+    private readonly List<TransformLinks> _moved = new(64);
+    private readonly List<TransformLinks> _spareLinks = new();
     private readonly List<Collider> _queue = new(64);
     private readonly List<Collider> _queueBatch = new(64);
     private readonly List<Rigidbody> _pendingBodies = new(16);
@@ -47,6 +50,7 @@ public sealed class PhysicsWorld : FrameSystem
     {
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.Gravity = Physics.Gravity.ToJ();
         _rayPre = AcceptProxy;
         _rayPost = AcceptRay;
@@ -70,6 +74,29 @@ public sealed class PhysicsWorld : FrameSystem
 
     /// <summary>Fixed steps of the accumulator, run or skipped.</summary>
     public long FixedSteps { get; private set; }
+
+    /// <summary>Dynamic bodies the solver is simulating (not asleep).</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            if (_dynamicDirty)
+            {
+                RebuildDynamicList();
+            }
+
+            var awake = 0;
+            for (var i = 0; i < _dynamic.Count; i++)
+            {
+                if (_dynamic[i].Body.IsActive)
+                {
+                    awake++;
+                }
+            }
+
+            return awake;
+        }
+    }
 
     /// <summary>Bodies in the Jitter2 world, static ones included.</summary>
     public int BodyCount => _bodies.Count;
@@ -479,33 +506,77 @@ public sealed class PhysicsWorld : FrameSystem
         return false;
     }
 
+    void ITransformListener.TransformMoved(Transform transform)
+    {
+        // Kept in the order things moved, so a run is repeatable.
+        if (_bodiesByTransform.TryGetValue(transform, out var links) && !links.Moved)
+        {
+            links.Moved = true;
+            _moved.Add(links);
+        }
+    }
+
     private void Poll()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var m = 0; m < _moved.Count; m++)
         {
-            var link = _bodies[i];
-            var transform = link.Transform;
-            if (transform.Version == link.SyncedVersion)
+            var links = _moved[m];
+            links.Moved = false;
+            for (var i = 0; i < links.Bodies.Count; i++)
             {
-                continue;
+                Follow(links.Bodies[i]);
             }
-
-            var body = link.Body;
-            body.Position = transform.Position.ToJ();
-            body.Orientation = transform.Rotation.ToJ();
-            link.SyncedVersion = transform.Version;
-            if (link.Owner == null || body.MotionType == MotionType.Dynamic)
-            {
-                _wakeRequested = true;
-            }
-
-            if (body.MotionType == MotionType.Dynamic)
-            {
-                body.SetActivationState(true);
-            }
-
-            CheckScale(link);
         }
+
+        _moved.Clear();
+    }
+
+    private void Follow(PhysicsBody link)
+    {
+        var transform = link.Transform;
+        if (transform.Version == link.SyncedVersion)
+        {
+            return;
+        }
+
+        var body = link.Body;
+        body.Position = transform.Position.ToJ();
+        body.Orientation = transform.Rotation.ToJ();
+        link.SyncedVersion = transform.Version;
+        if (link.Owner == null || body.MotionType == MotionType.Dynamic)
+        {
+            _wakeRequested = true;
+        }
+
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.SetActivationState(true);
+        }
+
+        CheckScale(link);
+    }
+
+    private void AddLink(PhysicsBody link)
+    {
+        _bodiesByTransform.TryGetValue(link.Transform, out var links);
+        if (links == null)
+        {
+            if (_spareLinks.Count > 0)
+            {
+                links = _spareLinks[^1];
+                _spareLinks.RemoveAt(_spareLinks.Count - 1);
+            }
+            else
+            {
+                links = new TransformLinks();
+            }
+
+            _bodiesByTransform[link.Transform] = links;
+            link.Transform.Listener = this;
+        }
+
+        links.Bodies.Add(link);
+        _bodies.Add(link);
     }
 
     private void CheckScale(PhysicsBody link)
@@ -533,6 +604,7 @@ public sealed class PhysicsWorld : FrameSystem
         body.Orientation = transform.Rotation.ToJ();
         body.MotionType = rigidbody.Motion;
         body.AffectedByGravity = rigidbody.UseGravity;
+        body.Friction = 0.6f;
         ApplyDamping(rigidbody, body);
         if (!rigidbody.IsKinematic)
         {
@@ -546,7 +618,7 @@ public sealed class PhysicsWorld : FrameSystem
             Depth = DepthOf(transform),
         };
         rigidbody.Link = link;
-        _bodies.Add(link);
+        AddLink(link);
         _dynamicDirty = true;
         _wakeRequested = true;
         ApplyMass(link);
@@ -597,7 +669,7 @@ public sealed class PhysicsWorld : FrameSystem
             body.Position = transform.Position.ToJ();
             body.Orientation = transform.Rotation.ToJ();
             link = new PhysicsBody(body, transform, null) { SyncedVersion = transform.Version };
-            _bodies.Add(link);
+            AddLink(link);
             rotation = Quaternion.Identity;
             position = Vector3.Zero;
         }
@@ -682,6 +754,18 @@ public sealed class PhysicsWorld : FrameSystem
         if (_bodies.Remove(link))
         {
             _world.Remove(link.Body);
+        }
+
+        if (_bodiesByTransform.TryGetValue(link.Transform, out var links) && links.Bodies.Remove(link) && links.Bodies.Count == 0)
+        {
+            _bodiesByTransform.Remove(link.Transform);
+            _moved.Remove(links);
+            links.Moved = false;
+            _spareLinks.Add(links);
+            if (link.Transform.Listener == this)
+            {
+                link.Transform.Listener = null;
+            }
         }
 
         _dynamicDirty = true;

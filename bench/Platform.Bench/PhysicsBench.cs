@@ -1,0 +1,144 @@
+using System.Numerics;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Mathematics;
+using Platform.Physics;
+using PhysicsApi = Platform.Physics.Physics;
+
+namespace Platform.Bench;
+
+/// <summary>Ray casts and box sweeps against 60 stair units, and physics steps with props and ragdolls.</summary>
+internal static class PhysicsBench
+{
+    private const int Queries = 20000;
+    private static readonly List<Rigidbody> Bodies = new();
+    private static readonly List<SceneObject> Ragdolls = new();
+
+    public static int Run(string[] args)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        var origins = StairScene.Build(60, withNavigation: false);
+        host.RunFrames(2);
+        var physics = PhysicsWorld.Current;
+        Console.WriteLine($"scene: 60 units, {physics.BodyCount} static bodies");
+
+        var random = new SeededRandom(11);
+        var starts = new Vector3[1024];
+        var directions = new Vector3[1024];
+        for (var i = 0; i < starts.Length; i++)
+        {
+            var unit = origins[random.Range(0, origins.Count)];
+            starts[i] = unit.TransformPoint(new Vector3(random.Range(-1.2f, 1.2f), 1.3f, random.Range(0.3f, 2.5f)));
+            directions[i] = Vector3.Normalize(new Vector3(random.Range(-1f, 1f), random.Range(-0.6f, 0.1f), random.Range(-1f, 1f)));
+        }
+
+        var hits = 0;
+        Measure.Report("raycast, 100 units, all layers", Queries, i =>
+        {
+            if (PhysicsApi.Raycast(starts[i & 1023], directions[i & 1023], out _, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore))
+            {
+                hits++;
+            }
+        }, "query");
+        Console.WriteLine($"  hit ratio {(double)hits / (Queries + 200):P0}");
+
+        var half = new Vector3(0.05f);
+        Measure.Report("box sweep 0.1 box, 1.25 units (bullet step)", Queries, i =>
+            PhysicsApi.BoxCast(starts[i & 1023], half, directions[i & 1023], out _, Quaternion.Identity, 1.25f), "query");
+        Measure.Report("box sweep 0.1 box, 100 units", Queries, i =>
+            PhysicsApi.BoxCast(starts[i & 1023], half, directions[i & 1023], out _, Quaternion.Identity, 100f), "query");
+
+        AddProps(origins, 30);
+        AddRagdoll(origins[1].TransformPoint(new Vector3(0f, 2.5f, 1.5f)));
+        AddRagdoll(origins[4].TransformPoint(new Vector3(0f, 2.5f, 1.5f)));
+        host.Step();
+        Console.WriteLine($"with props and ragdolls: {physics.BodyCount} bodies");
+
+        var step = 1f / 60f;
+        var before = physics.StepsTaken;
+        Measure.Report("physics step, 30 props + 2 ragdolls falling", 240, _ => physics.Step(step), "step");
+        Console.WriteLine($"  solver ran {physics.StepsTaken - before} of {240 + 200} steps");
+
+        for (var i = 0; i < 900; i++)
+        {
+            physics.Step(step);
+        }
+
+        before = physics.StepsTaken;
+        Console.WriteLine($"  awake after 15 s: {physics.AwakeBodyCount}");
+        Measure.Report("physics step, settling, ragdolls still twitching", 600, _ => physics.Step(step), "step");
+
+        // As a dead character's parts are switched off a few seconds after it falls.
+        foreach (var ragdoll in Ragdolls)
+        {
+            ragdoll.SetActive(false);
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            physics.Step(step);
+        }
+
+        Console.WriteLine($"  ragdolls switched off; awake: {physics.AwakeBodyCount}");
+        Measure.Report("physics step, everything settled (skipping)", 2000, _ => physics.Step(step), "step");
+        Console.WriteLine($"  solver ran {physics.StepsTaken - before} of {2000 + 200} steps");
+        physics.SkipStepsWhileAsleep = false;
+        Measure.Report("physics step, everything settled (no skipping)", 2000, _ => physics.Step(step), "step");
+        physics.SkipStepsWhileAsleep = true;
+
+        Measure.Report("headless frame with physics, settled", 2000, _ => host.Step(), "frame");
+
+        // A bullet's frame: the sweep follows a transform that moved this frame.
+        var bullet = new SceneObject("Bullet");
+        Measure.Report("move a transform, then box sweep", Queries, i =>
+        {
+            bullet.Transform.Position = starts[i & 1023];
+            PhysicsApi.BoxCast(bullet.Transform.Position, half, directions[i & 1023], out _, Quaternion.Identity, 1.25f);
+        }, "query");
+        return 0;
+    }
+
+    private static void AddProps(List<Transform> units, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new SceneObject($"Prop{i}") { Layer = Layers.NameToLayer("Props") };
+            obj.Transform.Position = units[i % units.Count].TransformPoint(new Vector3(((i % 3) - 1) * 0.8f, 1f + (i % 2), 1.5f));
+            obj.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.1f, 0f);
+            obj.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.5f, 0.4f);
+            Bodies.Add(obj.AddComponent<Rigidbody>());
+        }
+    }
+
+    /// <summary>Ten capsule parts in a nested chain with character joints, released at once.</summary>
+    private static void AddRagdoll(Vector3 at)
+    {
+        var root = new SceneObject("Ragdoll") { Layer = Layers.NameToLayer("Character") };
+        root.Transform.Position = at;
+        Ragdolls.Add(root);
+        Transform parent = root.Transform;
+        Rigidbody? previous = null;
+        for (var i = 0; i < 10; i++)
+        {
+            var part = new SceneObject($"Part{i}") { Layer = root.Layer };
+            part.Transform.SetParent(parent, false);
+            part.Transform.LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0f, -0.3f, 0f);
+            var capsule = part.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.08f;
+            capsule.Height = 0.3f;
+            capsule.Center = new Vector3(0f, -0.15f, 0f);
+            var body = part.AddComponent<Rigidbody>();
+            Bodies.Add(body);
+            if (previous != null)
+            {
+                var joint = part.AddComponent<CharacterJoint>();
+                joint.ConnectedBody = previous;
+                joint.Axis = Vector3.UnitY;
+                joint.SwingLimit = 50f;
+            }
+
+            previous = body;
+            parent = part.Transform;
+        }
+    }
+}
