@@ -31,7 +31,7 @@ public sealed class CharacterInput : Component
     private bool _isAttack;
     private Vector3 _targetPos;
     private float _lookAtWeight = 1f;
-    private int _reportedSpreadType = -1;
+    private int? _reportedSpreadType;
 
     static CharacterInput() => StaticRegistry.Register(() => PlayerInput = null);
 

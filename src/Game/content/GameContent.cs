@@ -9,5 +9,6 @@ public static class GameContent
     public static void RegisterAll()
     {
         WeaponContent.Register();
+        Characters.CharacterTemplates.Register();
     }
 }

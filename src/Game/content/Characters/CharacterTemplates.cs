@@ -1,0 +1,98 @@
+using Core;
+using Core.Character;
+using Core.Character.Weapons;
+using Core.InputSpace;
+using Effects;
+using Platform.Core;
+using Platform.Resources;
+
+namespace Content.Characters;
+
+/// <summary>
+/// The three characters of a duel: the player's gunman, the ordinary enemy and the boss, under
+/// "Characters/".
+/// </summary>
+public static class CharacterTemplates
+{
+    public const string PlayerPath = "Characters/Player";
+    public const string EnemyPath = "Characters/Enemy";
+    public const string BossPath = "Characters/Boss";
+
+    private const string PlayerTag = "Player";
+
+    // Enemies carry the cheaper guns; bosses the better ones.
+    private static readonly string[] EnemyWeapons = ["Weapon_0_0", "Weapon_0_1", "Weapon_0_2", "Weapon_0_4", "Weapon_1_0", "Weapon_1_2"];
+    private static readonly string[] BossWeapons = ["Weapon_1_3", "Weapon_2_0", "Weapon_2_2", "Weapon_3_0"];
+
+    public static readonly Template Player = new(PlayerPath, BuildPlayer);
+    public static readonly Template Enemy = new(EnemyPath, BuildEnemy);
+    public static readonly Template Boss = new(BossPath, BuildBoss);
+
+    public static void Register()
+    {
+        Assets.RegisterTemplate(PlayerPath, Player);
+        Assets.RegisterTemplate(EnemyPath, Enemy);
+        Assets.RegisterTemplate(BossPath, Boss);
+    }
+
+    private static SceneObject BuildPlayer()
+    {
+        const float height = 1.8f;
+        var root = CharacterBuilder.Rig("Gunman", height);
+        root.Tag = PlayerTag;
+        var shown = Array.FindIndex(CharacterLooks.Outfits, o => o.Id == GlobalParams.FirstOutfitOnCharacterId);
+        var bodies = CharacterBuilder.Bodies(root, CharacterLooks.Outfits, Math.Max(shown, 0));
+
+        var stats = CharacterBuilder.Fighter(root, CharacterStats.CharType.Player, height);
+        stats.MoveStats = new CharacterStats.Move(7f, 5f, 60f, 2f);
+
+        var input = root.AddComponent<CharacterInput>();
+        input._animState = 2f;
+        input._spreadTypes = SwayCurves.Create();
+        root.AddComponent<SkinChanger>()._skins = bodies;
+        return root;
+    }
+
+    private static SceneObject BuildEnemy()
+    {
+        const float height = 1.78f;
+        var root = CharacterBuilder.Rig("Enemy", height);
+        var bodies = CharacterBuilder.Bodies(root, CharacterBuilder.Named("Enemy", CharacterLooks.Enemies), 0);
+
+        var stats = CharacterBuilder.Fighter(root, CharacterStats.CharType.Enemy, height);
+        stats.MainStats = new CharacterStats.Main(1f, 1f);
+        stats.MoveStats = new CharacterStats.Move(7f, 5f, 60f, 2.2f);
+        Controller(root, EnemyWeapons);
+        root.AddComponent<SkinRandomizer>()._skins = bodies;
+        return root;
+    }
+
+    private static SceneObject BuildBoss()
+    {
+        const float height = 1.98f;
+        var root = CharacterBuilder.Rig("Boss", height);
+        var male = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossMale", CharacterLooks.BossMale), 0);
+        var female = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossFemale", CharacterLooks.BossFemale), -1);
+
+        var stats = CharacterBuilder.Fighter(root, CharacterStats.CharType.Boss, height);
+        stats.MoveStats = new CharacterStats.Move(7f, 5f, 60f, 1.8f);
+        Controller(root, BossWeapons);
+        var skins = root.AddComponent<BossSkinChanger>();
+        skins._maleSkins = male;
+        skins._femaleSkins = female;
+        return root;
+    }
+
+    private static void Controller(SceneObject root, string[] weapons)
+    {
+        var input = root.AddComponent<EnemyInput>();
+        input._states = [0f, 1f, 2f];
+        root.AddComponent<WeaponGetter>()._weaponPrefs = CharacterBuilder.Weapons(weapons);
+
+        // The bodies hang on bones and the weapon moves with the aim, so nothing of the rig may be
+        // merged; the batcher gets a holder of its own for gear that never moves.
+        var gear = new SceneObject("StaticGear") { Layer = root.Layer };
+        gear.Transform.SetParent(root.Transform, false);
+        gear.AddComponent<RealTimeStaticBatching>()._combineOnStart = false;
+    }
+}
