@@ -41,12 +41,28 @@ internal sealed class DesktopApp : IDisposable
 
     public UIDrawer? Interface => _ui;
 
-    /// <summary>Opens the window and the audio device; the host is made after this so the game can play sounds at once.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window and the audio device; the host is made after this so the game can play
+    /// sounds at once. False (and a log line) when there is no display to open a window on.
+    /// </summary>
+    public bool Open()
     {
+        // raylib crashes rather than fails when there is no display server to talk to.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("No display to open the window on: run with --headless, or under xvfb-run");
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display?): run with --headless, or under xvfb-run");
+            return false;
+        }
+
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
@@ -65,6 +81,7 @@ internal sealed class DesktopApp : IDisposable
         _fonts = new FontLibrary();
         _ui = new UIDrawer(_fonts, _targets);
         _audio = RaylibAudioBackend.Open();
+        return true;
     }
 
     /// <summary>Installs the audio backend into a freshly started host (a host start resets it to silence).</summary>
@@ -97,6 +114,7 @@ internal sealed class DesktopApp : IDisposable
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
                 Application.NotifyPause(!focused);
             }
 

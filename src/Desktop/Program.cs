@@ -35,7 +35,11 @@ internal static class Program
     private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
     {
         using var app = options.Headless ? null : new DesktopApp(options, paths, signals);
-        app?.Open();
+        if (app != null && !app.Open())
+        {
+            return 1;
+        }
+
         using var host = new HeadlessHost(new FileKeyValueStore(paths.DataFolder), options.Seed);
         app?.Attach();
         _ = AudioMixer.Main;

@@ -21,6 +21,9 @@ internal sealed class DesktopRun
 
     public static DesktopRun Start(bool window, params string[] args) => Run(window, args, null);
 
+    /// <summary>Runs without a display server, as on a machine with no desktop.</summary>
+    public static DesktopRun StartWithoutDisplay(params string[] args) => Run(false, args, null, withoutDisplay: true);
+
     /// <summary>Runs, sends a signal once the log says the game is up, and waits for the exit.</summary>
     public static DesktopRun RunAndSignal(string signal, string logFile, params string[] args) => Run(true, args, (process, _) =>
     {
@@ -43,7 +46,7 @@ internal sealed class DesktopRun
         return dir;
     }
 
-    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during)
+    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during, bool withoutDisplay = false)
     {
         var start = window ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
         if (window)
@@ -58,6 +61,12 @@ internal sealed class DesktopRun
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        if (withoutDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         start.RedirectStandardOutput = true;

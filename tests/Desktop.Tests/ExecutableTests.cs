@@ -61,6 +61,17 @@ public sealed class ExecutableTests
         Assert.Contains("Stairshot closed", File.ReadAllText(Path.Combine(dir, "stairshot.log")));
     }
 
+    [Fact]
+    public void WithoutADisplayTheWindowSaysWhatToDoInsteadOfCrashing()
+    {
+        var dir = DesktopRun.ScratchFolder();
+
+        var run = DesktopRun.StartWithoutDisplay("--frames", "3", "--data-dir", dir);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("--headless", run.Output);
+    }
+
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--frames", "0")]

@@ -21,7 +21,11 @@ internal static class StressBenchmark
         var measured = options.Frames ?? 600;
         options = options with { Uncapped = true, Frames = null, Screenshot = null };
         using var app = new DesktopApp(options, paths, signals);
-        app.Open();
+        if (!app.Open())
+        {
+            return 1;
+        }
+
         var plain = Measure(app, batched: false, measured);
         var batched = Measure(app, batched: true, measured);
         Console.WriteLine(Format("without batching", plain));
@@ -43,6 +47,7 @@ internal static class StressBenchmark
         var framesDrawn = 0;
         var drawCalls = 0L;
         var gcBefore = 0;
+        var bytesBefore = 0L;
         app.Run(host, frame =>
         {
             framesDrawn = frame;
@@ -52,6 +57,7 @@ internal static class StressBenchmark
                 drawAtStart = app.TotalDrawMilliseconds;
                 framesAtStart = frame;
                 gcBefore = GC.CollectionCount(0);
+                bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 watch.Start();
             }
             else if (frame > WarmupFrames)
@@ -62,6 +68,7 @@ internal static class StressBenchmark
             return frame < WarmupFrames + frames;
         });
         watch.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var n = Math.Max(framesDrawn - framesAtStart, 1);
         var result = new Result(
             n / watch.Elapsed.TotalSeconds,
@@ -69,14 +76,15 @@ internal static class StressBenchmark
             (app.TotalDrawMilliseconds - drawAtStart) / n,
             drawCalls / (double)n,
             MeshRenderer.AllEnabled.Count,
-            GC.CollectionCount(0) - gcBefore);
+            GC.CollectionCount(0) - gcBefore,
+            allocated / (double)n);
         host.Shutdown();
         return result;
     }
 
     private static string Format(string name, Result r) => string.Create(
         CultureInfo.InvariantCulture,
-        $"{name}: {r.Fps,7:F1} fps | step {r.StepMs:F2} ms | draw {r.DrawMs:F2} ms | {r.DrawCalls:F0} mesh draws of {r.Renderers} renderers | gen0 GCs {r.Gen0}");
+        $"{name}: {r.Fps,7:F1} fps | step {r.StepMs:F2} ms | draw {r.DrawMs:F2} ms | {r.DrawCalls:F0} mesh draws of {r.Renderers} renderers | {r.BytesPerFrame:F0} B allocated per frame, gen0 GCs {r.Gen0}");
 
-    private readonly record struct Result(double Fps, double StepMs, double DrawMs, double DrawCalls, int Renderers, int Gen0);
+    private readonly record struct Result(double Fps, double StepMs, double DrawMs, double DrawCalls, int Renderers, int Gen0, double BytesPerFrame);
 }

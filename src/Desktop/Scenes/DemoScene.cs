@@ -60,10 +60,20 @@ internal static class DemoScene
         line.SetPosition(0, new Vector3(-2f, 1f, 0f));
         line.SetPosition(1, new Vector3(1.5f, 4.2f, 9f));
 
-        BuildInterface();
+        var preview = new RenderTarget(256, 256);
+        var previewCamera = new SceneObject("Preview Camera");
+        previewCamera.Transform.Position = new Vector3(4f, 1.5f, -1.5f);
+        previewCamera.Transform.LookAt(new Vector3(4f, 0.9f, 2f));
+        var lens = previewCamera.AddComponent<Camera>();
+        lens.TargetTexture = preview;
+        lens.Depth = -1f;
+        lens.FieldOfView = 40f;
+        lens.ClearColor = Color.FromHex("#264653");
+
+        BuildInterface(preview);
     }
 
-    private static void BuildInterface()
+    private static void BuildInterface(RenderTarget preview)
     {
         var canvas = SceneKit.Canvas("Interface");
         var root = canvas.Transform;
@@ -88,5 +98,8 @@ internal static class DemoScene
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.7f;
         ring.Color = Color.FromHex("#2A9D8F");
+
+        var window = SceneKit.Element<Image>("Preview", root, new Vector2(220f, 220f), new Vector2(0f, 1f), new Vector2(40f, -340f));
+        window.Texture = preview;
     }
 }

@@ -12,7 +12,6 @@ namespace Platform.UI;
 public sealed class Button : Component
 {
     private UIElement? _element;
-    private Image? _image;
 
     public GameEvent OnClick { get; } = new();
 
@@ -31,7 +30,7 @@ public sealed class Button : Component
     public bool IsPressed { get; private set; }
 
     /// <summary>The element that takes the clicks (the object's own).</summary>
-    public UIElement? Element => _element;
+    public UIElement? Element => _element ??= FindElement();
 
     /// <summary>The colour factor the renderer applies to the button's image now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
@@ -48,20 +47,25 @@ public sealed class Button : Component
     internal void SetPressed(bool pressed)
     {
         IsPressed = pressed;
-        if (_element != null)
+        if (Element != null)
         {
-            _element.FeedbackScale = pressed ? PressedScale : 1f;
+            Element.FeedbackScale = pressed ? PressedScale : 1f;
         }
     }
 
-    protected override void Awake()
+    protected override void Awake() => _element = FindElement();
+
+    // A button on a bare element (no image) still has to catch the pointer.
+    private UIElement? FindElement()
     {
-        _image = GetComponent<Image>();
-        _element = _image ?? GetComponent<UIElement>();
-        if (_element != null)
+        var image = GetComponent<Image>();
+        var element = image ?? GetComponent<UIElement>();
+        if (element != null && image == null)
         {
-            _element.RaycastTarget = _element.RaycastTarget || _image == null;
+            element.RaycastTarget = true;
         }
+
+        return element;
     }
 
     protected override void OnDisable() => SetPressed(false);
