@@ -1,0 +1,82 @@
+using Analytics;
+using Core;
+using Core.Character;
+using Platform.Core;
+using Platform.UI;
+
+namespace UI.Windows;
+
+/// <summary>The window "Main": start and shop buttons, the next boss to hunt and the coupon countdown.</summary>
+public sealed class MainMenuWindow : AbstractWindow
+{
+    internal Button? _startButton;
+    internal Button? _shopButton;
+    internal Label? _nextBlackListNameTextArea;
+    internal Label? _nextWeaponCouponTextArea;
+
+    private long _shownSecond = long.MinValue;
+
+    public override void Show(Action? onShowed)
+    {
+        AnalyticsController.OpenWindow(SceneObject.Name);
+        base.Show(onShowed);
+    }
+
+    public void SetStart() => MainController.IsStart = true;
+
+    public void ShowShop() => WindowController.Instance?.SetNewWindow("Shop");
+
+    /// <summary>"GIFT IN" and the time left within the day, or "THE GIFT IS READY".</summary>
+    public static string CouponText(TimeSpan remaining) =>
+        remaining.TotalSeconds > 0
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "GIFT IN\n {0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds)
+            : "THE GIFT IS READY";
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _startButton?.OnClick.AddListener(SetStart);
+        _shopButton?.OnClick.AddListener(ShowShop);
+        var bossName = BossSetter.Instance?.GetBossName();
+        if (!string.IsNullOrEmpty(bossName) && _nextBlackListNameTextArea != null)
+        {
+            _nextBlackListNameTextArea.Text = bossName.ToUpperInvariant();
+        }
+
+        _shownSecond = long.MinValue;
+    }
+
+    protected override void OnDisable()
+    {
+        _startButton?.OnClick.RemoveListener(SetStart);
+        _shopButton?.OnClick.RemoveListener(ShowShop);
+        base.OnDisable();
+    }
+
+    protected override void Update()
+    {
+        if (_nextWeaponCouponTextArea == null)
+        {
+            return;
+        }
+
+        var coupon = MainController.Instance?.GetNextWeaponCoupon();
+        if (coupon == null)
+        {
+            _nextWeaponCouponTextArea.Text = string.Empty;
+            _shownSecond = long.MinValue;
+            return;
+        }
+
+        var remaining = coupon.GetCouponTime - Clock.UtcNow;
+        // The label only changes once a second; formatting it every frame would allocate.
+        var second = remaining.TotalSeconds > 0 ? (long)Math.Floor(remaining.TotalSeconds) : -1;
+        if (second == _shownSecond)
+        {
+            return;
+        }
+
+        _shownSecond = second;
+        _nextWeaponCouponTextArea.Text = CouponText(remaining);
+    }
+}
