@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Core.InputSpace;
 using Effects;
 using Platform.Animation;
 using Platform.Audio;
@@ -17,6 +18,8 @@ public sealed class Shoot : IAttackable
 {
     // Game time is a float sum of frame steps: ninety steps of 1/60 s may land a hair under 1.5 s.
     private const float RateSlack = 1e-4f;
+    private const float ShakeCount = 1f;
+    private const float ShakeForce = 0.5f;
 
     internal float _shootRate = 1.5f;
     internal Vector3 _backForcePos;
@@ -126,6 +129,8 @@ public sealed class Shoot : IAttackable
 
     private void FireOnce(CharacterAttacker attacker)
     {
+        // Every shooter shakes the camera, the enemy's shots too; with no camera rig the burst goes on.
+        CameraInput.Instance?.Shake(_shootRateInSpray, ShakeCount, ShakeForce);
         foreach (var point in _shootPoints)
         {
             if (point == null)

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Core.Character.Weapons;
+using Game.Tests.Characters;
+using Platform.Animation;
+using Platform.App;
+using Platform.Audio;
+using Platform.Core;
+using Platform.Hosting;
+using Platform.Sequences;
+
+namespace Game.Tests.Weapons;
+
+public sealed class ShootTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly RecordingAudioBackend _audio = new();
+
+    public ShootTests()
+    {
+        AudioOutput.Backend = _audio;
+        WeaponFixture.RegisterCountingTemplates();
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private int Shots => _audio.Count(WeaponFixture.ShotClip);
+
+    // Fire rate: the interval counts from the start of the previous burst.
+    [Theory]
+    [InlineData(60, 0)]
+    [InlineData(89, 0)]
+    [InlineData(90, 1)]
+    [InlineData(120, 1)]
+    public void A_request_fires_only_once_the_fire_rate_has_passed_since_the_last_burst(int framesAfter, int extraBursts)
+    {
+        var gunman = WeaponFixture.Gunman(1, s => s._shootRate = 1.5f);
+        _host.RunFrames(90);
+        gunman.StepFiring(_host);
+        Assert.Equal(1, Shots);
+
+        _host.RunFrames(framesAfter - 1);
+        gunman.StepFiring(_host);
+        _host.RunFrames(10);
+        Assert.True(1 + extraBursts == Shots, $"{framesAfter} frames after a burst: {Shots} shots");
+    }
+
+    [Fact]
+    public void The_first_request_after_attaching_fires_once_the_fire_rate_has_passed_since_attaching()
+    {
+        var gunman = WeaponFixture.Gunman(1, s => s._shootRate = 1.5f);
+        _host.Step();
+        var attachedAt = Time.Elapsed;
+        var firedAt = -1f;
+        for (var i = 0; i < 200 && firedAt < 0f; i++)
+        {
+            gunman.StepFiring(_host);
+            if (Shots > 0)
+            {
+                firedAt = Time.Elapsed;
+            }
+        }
+
+        Assert.True(MathF.Abs(firedAt - attachedAt - 1.5f) < 1e-3f, $"attached at {attachedAt}, first shot at {firedAt}");
+    }
+
+    [Fact]
+    public void A_request_while_a_burst_runs_is_dropped_even_with_no_fire_rate()
+    {
+        var gunman = WeaponFixture.Gunman(1, s =>
+        {
+            s._shootRate = 0f;
+            s.SetShootCount(3);
+            s.SetShootRate(0.2f);
+        });
+        _host.Step();
+        gunman.StepFiring(_host);
+        _host.RunFrames(29);
+        Assert.True(gunman.Shoot.IsShooting, "0.5 s into a burst of 0.6 s");
+        gunman.StepFiring(_host);
+        _host.RunFrames(60);
+        Assert.Equal(3, Shots);
+        Assert.False(gunman.Shoot.IsShooting);
+
+        // Once the burst is over the next request starts a new one.
+        gunman.StepFiring(_host);
+        _host.RunFrames(60);
+        Assert.Equal(6, Shots);
+    }
+
+    [Fact]
+    public void Two_muzzles_and_three_shots_make_six_bullets_and_smokes_but_three_kicks_sounds_and_shakes()
+    {
+        var rig = WeaponFixture.CameraRig();
+        var gunman = WeaponFixture.Gunman(2, s =>
+        {
+            s._shootRate = 0f;
+            s._backForcePos = new Vector3(0f, 0f, -0.1f);
+            s._backForceSpeed = 0f;
+            s.SetShootCount(3);
+            s.SetShootRate(0.2f);
+        });
+        _host.Step();
+        var shakes = new HashSet<Sequence>();
+        gunman.StepFiring(_host);
+        for (var i = 0; i < 60; i++)
+        {
+            if (rig._shacking != null)
+            {
+                shakes.Add(rig._shacking);
+            }
+
+            _host.Step();
+        }
+
+        Assert.Equal(6, WeaponFixture.BulletsMade);
+        Assert.Equal(6, WeaponFixture.EffectsMade);
+        Assert.Equal(3, Shots);
+        Assert.Equal(3, shakes.Count);
+        Assert.True(MathF.Abs(gunman.Body.LocalPosition.Z + 0.3f) < 1e-4f, $"three kicks of 0.1 with no settle: {gunman.Body.LocalPosition}");
+    }
+
+    [Fact]
+    public void A_burst_lasts_its_shots_times_the_interval_plus_one_frame()
+    {
+        var gunman = WeaponFixture.Gunman(1, s =>
+        {
+            s._shootRate = 0f;
+            s.SetShootCount(2);
+            s.SetShootRate(0.25f);
+        });
+        _host.StepSeconds = 0.05f;
+        _host.Step();
+        gunman.StepFiring(_host);
+        var start = Time.Elapsed;
+        _host.RunUntil(() => !gunman.Shoot.IsShooting, 100);
+        var lasted = Time.Elapsed - start;
+        Assert.True(MathF.Abs(lasted - 0.55f) < 1e-3f, $"a burst of 2 x 0.25 s lasted {lasted} s");
+        Assert.Equal(2, Shots);
+    }
+
+    [Fact]
+    public void With_no_interval_the_shots_of_a_burst_come_in_consecutive_frames()
+    {
+        var gunman = WeaponFixture.Gunman(1, s =>
+        {
+            s._shootRate = 0f;
+            s.SetShootCount(3);
+            s.SetShootRate(0f);
+        });
+        _host.Step();
+        var perFrame = new List<int>();
+        gunman.StepFiring(_host);
+        perFrame.Add(Shots);
+        _host.Step();
+        perFrame.Add(Shots);
+        _host.Step();
+        perFrame.Add(Shots);
+        Assert.Equal(new[] { 1, 2, 3 }, perFrame);
+    }
+
+    [Fact]
+    public void A_kick_jumps_back_along_the_body_and_settles_an_eighth_per_frame_at_sixty_frames()
+    {
+        var gunman = WeaponFixture.Gunman(1, s =>
+        {
+            s._shootRate = 0f;
+            s._backForcePos = new Vector3(0f, 0f, -0.1f);
+            s._backForceSpeed = 7.5f;
+        }, yaw: 90f);
+        _host.Step();
+        var rest = gunman.Body.Position;
+        gunman.StepFiring(_host);
+        var jump = gunman.Body.Position - rest;
+        Assert.True(Vector3.Distance(jump, new Vector3(-0.1f, 0f, 0f)) < 1e-4f, $"facing +X the kick moves back along -X: {jump}");
+
+        var offsets = new List<float>();
+        for (var i = 0; i < 3; i++)
+        {
+            _host.Step();
+            offsets.Add(Vector3.Distance(gunman.Body.Position, rest));
+        }
+
+        Assert.True(MathF.Abs(offsets[0] - 0.0875f) < 1e-4f, $"one frame after the kick: {offsets[0]}");
+        Assert.True(MathF.Abs(offsets[1] - 0.0765625f) < 1e-4f, $"two frames after the kick: {offsets[1]}");
+    }
+
+    [Fact]
+    public void Holding_the_weapon_grips_both_hands_and_the_stand_by_weapon_releases_them()
+    {
+        var gunman = WeaponFixture.Gunman(1);
+        _host.Step();
+        Assert.Equal(1f, gunman.Anim.GetIKPositionWeight(AvatarIKGoal.RightHand));
+        Assert.Equal(1f, gunman.Anim.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(1f, gunman.Anim.GetIKRotationWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(gunman.Shoot._leftHandPoint!.Position, gunman.Anim.GetIKPosition(AvatarIKGoal.LeftHand));
+
+        gunman.Attacker.SetEmptyWeapon();
+        gunman.StepFiring(_host);
+        _host.RunFrames(120);
+        Assert.Equal(0f, gunman.Anim.GetIKPositionWeight(AvatarIKGoal.RightHand));
+        Assert.Equal(0f, gunman.Anim.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(1f, gunman.Anim.GetIKRotationWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(0, Shots);
+    }
+
+    [Fact]
+    public void A_character_without_a_weapon_holds_the_stand_by_weapon_and_never_fires()
+    {
+        var gunman = WeaponFixture.Gunman(1, withWeapon: false);
+        _host.Step();
+        Assert.IsType<EmptyWeapon>(gunman.Attacker.GetWeapon());
+        for (var i = 0; i < 120; i++)
+        {
+            gunman.StepFiring(_host);
+        }
+
+        Assert.Equal(0, Shots);
+        Assert.Equal(0, WeaponFixture.BulletsMade);
+    }
+
+    [Fact]
+    public void A_weapon_whose_body_was_destroyed_does_nothing_until_the_next_binds()
+    {
+        var gunman = WeaponFixture.Gunman(1, s => s._shootRate = 0f);
+        _host.Step();
+        SceneObject.Destroy(gunman.Body.SceneObject);
+        _host.Step();
+        gunman.Anim.SetIKPositionWeight(AvatarIKGoal.RightHand, 0.25f);
+        gunman.StepFiring(_host);
+        _host.RunFrames(5);
+        Assert.Equal(0, Shots);
+        Assert.Equal(0.25f, gunman.Anim.GetIKPositionWeight(AvatarIKGoal.RightHand));
+    }
+
+    [Fact]
+    public void Without_muzzle_points_a_shot_still_kicks_sounds_and_shakes()
+    {
+        var rig = WeaponFixture.CameraRig();
+        var gunman = WeaponFixture.Gunman(0, s =>
+        {
+            s._shootRate = 0f;
+            s._backForcePos = new Vector3(0f, 0f, -0.1f);
+            s._backForceSpeed = 0f;
+        });
+        _host.Step();
+        gunman.StepFiring(_host);
+        Assert.NotNull(rig._shacking);
+        Assert.Equal(1, Shots);
+        Assert.Equal(0, WeaponFixture.BulletsMade);
+        Assert.Equal(0, WeaponFixture.EffectsMade);
+        Assert.True(MathF.Abs(gunman.Body.LocalPosition.Z + 0.1f) < 1e-5f, $"kicked: {gunman.Body.LocalPosition}");
+    }
+
+    [Fact]
+    public void Without_a_camera_rig_a_burst_still_ends()
+    {
+        var gunman = WeaponFixture.Gunman(1, s =>
+        {
+            s._shootRate = 0f;
+            s.SetShootCount(2);
+        });
+        _host.Step();
+        gunman.StepFiring(_host);
+        _host.RunFrames(30);
+        Assert.False(gunman.Shoot.IsShooting);
+        Assert.Equal(2, Shots);
+    }
+
+    [Fact]
+    public void A_bullet_template_that_cannot_be_loaded_logs_one_line_and_the_weapon_fires_again()
+    {
+        var errors = new List<string>();
+        Log.Written += (level, line) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(line);
+            }
+        };
+        var gunman = WeaponFixture.Gunman(2, s =>
+        {
+            s._shootRate = 0f;
+            s._bulletName = "NoSuchBullet";
+            s.SetShootCount(2);
+        });
+        _host.Step();
+        gunman.StepFiring(_host);
+        _host.RunFrames(30);
+        gunman.StepFiring(_host);
+        _host.RunFrames(30);
+
+        Assert.Equal(4, Shots);
+        Assert.Equal(8, WeaponFixture.EffectsMade);
+        Assert.False(gunman.Shoot.IsShooting);
+        var bulletErrors = errors.FindAll(line => line.Contains("NoSuchBullet", StringComparison.Ordinal));
+        Assert.True(bulletErrors.Count == 1, string.Join(" | ", errors));
+    }
+}
