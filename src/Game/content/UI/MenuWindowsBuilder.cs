@@ -1,0 +1,94 @@
+using System.Numerics;
+using Core.InputSpace;
+using Platform.Core;
+using Platform.UI;
+using UI.Windows;
+
+namespace Content.UI;
+
+/// <summary>Builds the main menu, the battle HUD, the level bar and the always-visible score strip.</summary>
+public static class MenuWindowsBuilder
+{
+    private static readonly Vector2 HideBelow = new(0f, -UiKit.CanvasHeight);
+    private static readonly Vector2 HideRight = new(UiKit.CanvasWidth, 0f);
+
+    public static MainMenuWindow BuildMainMenu(Transform parent)
+    {
+        var window = UiKit.Window<MainMenuWindow>(parent, "MainMenuWindow", "Main", HideBelow);
+        var root = UiKit.WindowRoot(window);
+
+        var target = UiKit.Panel(root, "TargetPanel", new Vector2(820f, 230f), new Vector2(0f, 520f), UiPalette.Shade, 40f);
+        target.RaycastTarget = false;
+        UiKit.Label(target.Transform, "Caption", "NEXT TARGET", new Vector2(0f, 55f), new Vector2(760f, 70f), 44f, UiPalette.Gold);
+        window._nextBlackListNameTextArea = UiKit.Label(target.Transform, "BossName", "", new Vector2(0f, -35f), new Vector2(780f, 100f), 72f, UiPalette.TextLight);
+
+        window._startButton = UiKit.Button(root, "StartButton", "START", new Vector2(0f, -430f), new Vector2(720f, 200f), UiPalette.Header, 96f);
+        window._shopButton = UiKit.Button(root, "ShopButton", "SHOP", new Vector2(-190f, -660f), new Vector2(340f, 150f), UiPalette.Positive, 60f);
+
+        var gift = UiKit.Panel(root, "GiftPanel", new Vector2(340f, 150f), new Vector2(190f, -660f), UiPalette.Shade, 40f);
+        gift.RaycastTarget = false;
+        window._nextWeaponCouponTextArea = UiKit.Label(gift.Transform, "CouponTimer", "", Vector2.Zero, gift.Size, 40f, UiPalette.Gold);
+        return window;
+    }
+
+    public static BattleMenuWindow BuildBattle(Transform parent)
+    {
+        var window = UiKit.Window<BattleMenuWindow>(parent, "BattleMenuWindow", "Battle", HideRight);
+        var root = UiKit.WindowRoot(window);
+
+        // The fire control covers the play area below the HUD strip; the boss bar sits above it.
+        var fire = UiKit.Backdrop(root, "FireControl", Platform.Rendering.Color.Clear);
+        fire.SceneObject.AddComponent<Button>();
+        var shoot = fire.SceneObject.AddComponent<ShootButton>();
+        fire.SceneObject.AddComponent<FireKey>();
+        fire.SceneObject.GetComponent<Button>()!.OnClick.AddListener(shoot.Shoot);
+        UiKit.Label(root, "FireHint", "TAP TO FIRE", new Vector2(0f, -820f), new Vector2(800f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+
+        var bossArea = UiKit.Panel(root, "BossArea", new Vector2(860f, 190f), new Vector2(0f, 640f), UiPalette.Shade, 40f);
+        bossArea.RaycastTarget = false;
+        bossArea.Transform.LocalScale = Vector3.Zero;
+        window._bossAreaRoot = bossArea.Transform;
+        window._bossNameTextArea = UiKit.Label(bossArea.Transform, "BossName", "", new Vector2(0f, 42f), new Vector2(800f, 80f), 60f, UiPalette.TextLight);
+        window._bossHealthFiller = UiKit.Bar(bossArea.Transform, "BossHealth", new Vector2(0f, -45f), new Vector2(760f, 54f), UiPalette.Danger);
+        window._showingCurve = UiKit.EaseCurve();
+
+        var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
+        banner.SceneObject.SetActive(false);
+        window._headShootTextArea = banner;
+        return window;
+    }
+
+    /// <summary>The level bar under the score strip.</summary>
+    public static SharedMenuWindow BuildLevelBar(Transform parent)
+    {
+        var holder = UiKit.FullScreen(parent, "SharedMenuWindow").SceneObject;
+        var bar = holder.AddComponent<SharedMenuWindow>();
+        var levelRoot = UiKit.Point(holder.Transform, "LevelRoot", new Vector2(0f, 790f));
+        UiKit.Label(levelRoot, "Caption", "TO THE BOSS", new Vector2(0f, 52f), new Vector2(600f, 50f), 36f, UiPalette.TextLight);
+        bar._levelFiller = UiKit.Bar(levelRoot, "LevelBar", new Vector2(0f, 0f), new Vector2(700f, 44f), UiPalette.Gold);
+        bar._levelFiller.FillAmount = 0f;
+        bar._levelRoot = levelRoot;
+        bar._hidingCurve = UiKit.EaseCurve();
+        bar._showingCurve = UiKit.EaseCurve();
+        return bar;
+    }
+
+    /// <summary>Money, level, score and best score across the top of the screen.</summary>
+    public static void BuildScoreStrip(Transform parent)
+    {
+        var strip = UiKit.Panel(parent, "ScoreStrip", new Vector2(1040f, 130f), new Vector2(0f, 880f), UiPalette.Shade, 36f);
+        strip.RaycastTarget = false;
+        Score(strip.Transform, "Money", SomeScoreShower.ScoreType.Money, "$", -390f, UiPalette.Gold);
+        Score(strip.Transform, "Level", SomeScoreShower.ScoreType.Level, "LVL ", -130f, UiPalette.TextLight);
+        Score(strip.Transform, "Score", SomeScoreShower.ScoreType.Score, "", 130f, UiPalette.TextLight);
+        Score(strip.Transform, "BestScore", SomeScoreShower.ScoreType.ScoreMax, "BEST ", 390f, UiPalette.TextLight);
+    }
+
+    private static void Score(Transform parent, string name, SomeScoreShower.ScoreType type, string prefix, float x, Platform.Rendering.Color color)
+    {
+        var label = UiKit.Label(parent, name, prefix + "0", new Vector2(x, 0f), new Vector2(250f, 100f), 50f, color);
+        var shower = label.SceneObject.AddComponent<SomeScoreShower>();
+        shower._scoreType = type;
+        shower._addText = prefix;
+    }
+}
