@@ -13,6 +13,7 @@ namespace Platform.Navigation;
 public sealed class LocalNavMeshBuilder : Component
 {
     private readonly List<Vector3[]> _outlines = new(64);
+    private NavigationSystem? _system;
 
     public Transform? Tracked { get; set; }
 
@@ -31,7 +32,7 @@ public sealed class LocalNavMeshBuilder : Component
     /// <summary>Collects the surfaces in the box again and replaces this builder's data.</summary>
     public void Rebuild()
     {
-        var system = NavigationSystem.Current;
+        var system = _system ??= NavigationSystem.Current;
         var centre = (Tracked ?? Transform).Position;
         var half = Vector3.Abs(Size) * 0.5f;
         _outlines.Clear();
@@ -65,11 +66,16 @@ public sealed class LocalNavMeshBuilder : Component
         _outlines.Clear();
     }
 
-    protected override void OnEnable() => Rebuild();
+    protected override void OnEnable()
+    {
+        _system = NavigationSystem.Current;
+        Rebuild();
+    }
 
     protected override void OnDisable()
     {
-        NavigationSystem.Current.SetMesh(this, null);
+        _system?.SetMesh(this, null);
+        _system = null;
         PolygonCount = 0;
     }
 }

@@ -10,6 +10,8 @@ namespace Platform.Navigation;
 /// </summary>
 public sealed class NavSurface : Component
 {
+    private NavigationSystem? _system;
+
     public Vector3[] Polygon { get; set; } = Array.Empty<Vector3>();
 
     /// <summary>The polygon placed in world space.</summary>
@@ -25,7 +27,15 @@ public sealed class NavSurface : Component
         return world;
     }
 
-    protected override void OnEnable() => NavigationSystem.Current.Add(this);
+    protected override void OnEnable()
+    {
+        _system = NavigationSystem.Current;
+        _system.Add(this);
+    }
 
-    protected override void OnDisable() => NavigationSystem.Current.Remove(this);
+    protected override void OnDisable()
+    {
+        _system?.Remove(this);
+        _system = null;
+    }
 }

@@ -7,7 +7,8 @@ namespace Platform.Physics;
 /// <summary>
 /// A ball socket between this object's body and <see cref="ConnectedBody"/> (or the world), with a
 /// swing cone around <see cref="Axis"/> and a twist limit about it; for ragdolls. The joint is
-/// made from the pose the two bodies have when both exist: that pose is zero swing and twist.
+/// made, with the settings it has then, as soon as both bodies exist: the pose they have at that
+/// moment is zero swing and twist. The two bodies it holds do not collide with each other.
 /// </summary>
 public sealed class CharacterJoint : Component
 {

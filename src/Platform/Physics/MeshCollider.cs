@@ -6,8 +6,11 @@ using Platform.App;
 namespace Platform.Physics;
 
 /// <summary>
-/// A triangle mesh in local space (three indices per triangle), for steps and ramps. Meant for
-/// static scenery: under a moving body it still collides but gives the body a crude inertia.
+/// A triangle mesh in local space (three indices per triangle), for steps and ramps. A triangle
+/// faces the side from which its corners run clockwise: rays that reach it from behind pass
+/// through (bodies collide with either side). A ray that runs exactly along an edge shared by
+/// two triangles can slip between them. Meant for static scenery: under a moving body it still
+/// collides but gives the body a crude inertia.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
