@@ -1,5 +1,7 @@
 using System.Numerics;
+using Content;
 using Core.Character;
+using Effects;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
@@ -107,5 +109,29 @@ public sealed class CharacterStatsTests
         Assert.Equal((100f, 100f), (stats.MainStats.MaxHealth, stats.MainStats.Health));
         Assert.Equal((7f, 5f, 60f, 2f), (stats.MoveStats.AnimSens, stats.MoveStats.TargetMoveSens, stats.MoveStats.RotationLuft, stats.MoveStats.MoveSpeed));
         Assert.Equal(("Blood", CharacterStats.CharType.Enemy), (stats._impactEffectName, stats.GetCharType()));
+    }
+
+    [Theory]
+    [InlineData(CharacterStats.CharType.Enemy, 10f, 3, 3, 1)]
+    [InlineData(CharacterStats.CharType.Enemy, 1f, 1, 1, 1)]
+    [InlineData(CharacterStats.CharType.Enemy, 0f, 3, 3, 0)]
+    [InlineData(CharacterStats.CharType.Player, 3f, 3, 0, 1)]
+    [InlineData(CharacterStats.CharType.Player, 0f, 3, 0, 0)]
+    [InlineData(CharacterStats.CharType.Boss, 5f, 1, 1, 1)]
+    [InlineData(CharacterStats.CharType.Boss, 1f, 3, 12, 1)]
+    [InlineData(CharacterStats.CharType.Boss, -2f, 3, 3, 0)]
+    public void EachHitBurstsCoinsAndSpillsBloodAsItsKindAndStateSay(CharacterStats.CharType type, float health, int coins, int expectedCoins, int expectedBlood)
+    {
+        using var host = new HeadlessHost();
+        GameContent.RegisterAll();
+        var stats = CharacterFixture.Stats(type, health);
+
+        stats.Damage(1f, stats.SceneObject, CharacterFixture.HitAt(new Vector3(0f, 1.5f, 0f), Vector3.UnitZ), coins);
+
+        var blood = PoolRoot.Transform.SceneObject.GetComponentsInChildren<EffectSpawner>().Length;
+        var context = $"{type} at {health} with {coins} coins";
+        Assert.True(CoinsSpawner.Coins.Count == expectedCoins, $"{context}: {CoinsSpawner.Coins.Count} coins");
+        Assert.True(blood == expectedBlood, $"{context}: {blood} blood effects");
+        Assert.All(CoinsSpawner.Coins, c => Assert.True(Vector3.Distance(c.Transform.Position, new Vector3(0f, 1.5f, 0f)) < 1e-4f, $"{context}: coin at {c.Transform.Position}"));
     }
 }
