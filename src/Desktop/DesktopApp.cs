@@ -72,7 +72,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _targets = new RenderTargetCache();
-        _scene = new SceneDrawer(_targets);
+        _scene = new SceneDrawer(_targets) { Shadows = !_options.NoShadows };
         if (!_scene.ShaderValid)
         {
             Log.Error("The world shader did not compile; meshes are drawn with raylib's default shader");

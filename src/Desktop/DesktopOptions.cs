@@ -7,7 +7,7 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--size WxH]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
 
     public bool Headless { get; init; }
 
@@ -27,6 +27,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Draw as fast as possible instead of at 60 frames per second.</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>Plain lighting, for slow machines.</summary>
+    public bool NoShadows { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -60,6 +63,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--no-shadows":
+                    options = options with { NoShadows = true };
                     break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out var frames))

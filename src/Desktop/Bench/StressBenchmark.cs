@@ -8,9 +8,10 @@ using Platform.Storage;
 namespace Stairshot.Desktop.Bench;
 
 /// <summary>
-/// Frames per second of the stress scene without and with static batching, both in one run and
-/// one window, each after a warm-up; prints CPU milliseconds per frame for the game step and for
-/// drawing beside the rate, and the ratio of the two rates.
+/// Frames per second of the stress scene without and with static batching (shadows on), both in
+/// one run and one window, each after a warm-up, and once more with batching but no shadows;
+/// prints CPU milliseconds per frame for the game step and for drawing beside the rate, and the
+/// ratio of the two batching rates.
 /// </summary>
 internal static class StressBenchmark
 {
@@ -28,9 +29,13 @@ internal static class StressBenchmark
 
         var plain = Measure(app, batched: false, measured);
         var batched = Measure(app, batched: true, measured);
-        Console.WriteLine(Format("without batching", plain));
-        Console.WriteLine(Format("with batching   ", batched));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio (with / without): {batched.Fps / plain.Fps:F2}"));
+        app.Scene!.Shadows = false;
+        var flat = Measure(app, batched: true, measured);
+        app.Scene.Shadows = true;
+        Console.WriteLine(Format("without batching         ", plain));
+        Console.WriteLine(Format("with batching            ", batched));
+        Console.WriteLine(Format("with batching, no shadows", flat));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio (with / without batching): {batched.Fps / plain.Fps:F2}"));
         return 0;
     }
 
@@ -62,7 +67,7 @@ internal static class StressBenchmark
             }
             else if (frame > WarmupFrames)
             {
-                drawCalls += app.Scene!.DrawCalls;
+                drawCalls += app.Scene!.DrawCalls + app.Scene.ShadowDrawCalls;
             }
 
             return frame < WarmupFrames + frames;

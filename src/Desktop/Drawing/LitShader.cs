@@ -30,6 +30,15 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string DepthFragmentSource = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -44,12 +53,45 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
         out vec4 finalColor;
+        float sunlight(vec3 n, float facing)
+        {
+            if (shadowStrength <= 0.0 || facing <= 0.0)
+            {
+                return 1.0;
+            }
+
+            vec4 p = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0 || c.z > 1.0)
+            {
+                return 1.0;
+            }
+
+            float bias = mix(0.0025, 0.0006, facing);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float depth = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
+                    lit += c.z - bias > depth ? 0.0 : 1.0;
+                }
+            }
+
+            return mix(1.0, lit / 9.0, shadowStrength);
+        }
+
         void main()
         {
             vec3 base = fragColor.rgb * colDiffuse.rgb;
             vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float facing = dot(n, -lightDirection);
+            float diffuse = max(facing, 0.0) * sunlight(n, facing);
             vec3 lit = mix(base * (ambientColor + lightColor * diffuse), base, unlit) + emission.rgb;
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -65,6 +107,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _fogRange;
     private readonly int _viewPosition;
     private readonly int _unlit;
+    private readonly int _shadowMap;
+    private readonly int _lightViewProjection;
+    private readonly int _shadowStrength;
+    private readonly int _shadowTexel;
     private Vector4 _lastEmission = new(-1f);
     private float _lastUnlit = -1f;
 
@@ -81,6 +127,27 @@ internal sealed unsafe class LitShader : IDisposable
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+        _shadowStrength = Raylib.GetShaderLocation(Shader, "shadowStrength");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        DepthShader = Raylib.LoadShaderFromMemory(VertexSource, DepthFragmentSource);
+        DepthMaterial = Raylib.LoadMaterialDefault();
+        DepthMaterial.Shader = DepthShader;
+    }
+
+    /// <summary>Writes depth only, for the shadow map.</summary>
+    public Shader DepthShader { get; }
+
+    public Material DepthMaterial;
+
+    /// <summary>Shadows for the coming draws: the map in texture slot <paramref name="slot"/>, or none with strength 0.</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection, float strength, int slot, float texel)
+    {
+        Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _shadowMap, slot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
@@ -123,7 +190,9 @@ internal sealed unsafe class LitShader : IDisposable
     public void Dispose()
     {
         Material.Shader = default;
+        DepthMaterial.Shader = default;
         Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(DepthShader);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -18,9 +18,13 @@ internal sealed class SceneDrawer : IDisposable
     private const int Quads = 7;
     private const int CullFront = 0;
     private const int CullBack = 1;
+    private const int ShadowSlot = 10;
+    private const float ShadowStrength = 0.75f;
 
     private readonly LitShader _shader = new();
     private readonly MeshCache _meshes = new();
+    private ShadowMap? _shadowMap;
+    private bool _shadowsReady;
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
 
     public SceneDrawer(RenderTargetCache targets) => Targets = targets;
@@ -34,11 +38,18 @@ internal sealed class SceneDrawer : IDisposable
 
     public bool ShaderValid => _shader.IsValid;
 
+    /// <summary>The sun casts shadows from renderers that cast them (off: plain lighting).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Meshes drawn into the shadow map in the last frame.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     /// <summary>Cameras that draw into render targets; call before the screen is drawn.</summary>
     public void DrawRenderTargets()
     {
         DrawCalls = 0;
         CulledLastFrame = 0;
+        DrawShadowMap();
         var cameras = Camera.AllCameras;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -88,6 +99,7 @@ internal sealed class SceneDrawer : IDisposable
 
     public void Dispose()
     {
+        _shadowMap?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
@@ -162,7 +174,25 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         SetLight(_shader, view);
+        if (_shadowsReady)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.EnableTexture(_shadowMap!.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+            _shader.SetShadows(_shadowMap.ViewProjection, ShadowStrength, ShadowSlot, 1f / ShadowMap.Size);
+        }
+        else
+        {
+            _shader.SetShadows(Matrix4x4.Identity, 0f, ShadowSlot, 1f);
+        }
+
         DrawMeshes(camera, view);
+        if (_shadowsReady)
+        {
+            Rlgl.ActiveTextureSlot(ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -180,6 +210,79 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
+    }
+
+    private void DrawShadowMap()
+    {
+        _shadowsReady = false;
+        ShadowDrawCalls = 0;
+        var light = DirectionalLight.Active;
+        var main = Camera.Main;
+        if (!Shadows || light == null || main == null || light.Intensity <= 0f)
+        {
+            return;
+        }
+
+        _shadowMap ??= new ShadowMap();
+        if (!_shadowMap.IsValid)
+        {
+            return;
+        }
+
+        _shadowMap.Aim(main, light);
+        Raylib.BeginTextureMode(_shadowMap.Target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(_shadowMap.Projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(_shadowMap.View);
+        Rlgl.EnableDepthTest();
+
+        // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
+        Rlgl.SetCullFace(CullBack);
+        var renderers = MeshRenderer.AllEnabled;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Mesh;
+            var material = renderer.SharedMaterial;
+            if (mesh == null || !renderer.CastShadows || (material != null && (material.Transparent || material.Unlit)))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
+            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            if (!_shadowMap.Covers(center, BoundingRadius(mesh, world)) || !_meshes.TryGet(mesh, out var uploaded))
+            {
+                continue;
+            }
+
+            var mirrored = world.GetDeterminant() < 0f;
+            if (mirrored)
+            {
+                Rlgl.SetCullFace(CullFront);
+            }
+
+            Raylib.DrawMesh(uploaded, _shader.DepthMaterial, Matrix4x4.Transpose(world));
+            ShadowDrawCalls++;
+            if (mirrored)
+            {
+                Rlgl.SetCullFace(CullBack);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        _shadowsReady = true;
     }
 
     private void DrawMeshes(Camera camera, CameraMatrices view)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.App;
 using Platform.Core;
 
 namespace Platform.Rendering;
@@ -11,12 +10,16 @@ namespace Platform.Rendering;
 public static class StaticBatching
 {
     /// <summary>
-    /// Merges the enabled mesh renderers of the listed objects (not their children) into one
-    /// mesh per shared material, placed in a new child of <paramref name="root"/> in the root's
-    /// local space, and disables the originals. Renderers without a mesh, with an unreadable mesh
-    /// or without a material are left alone. Returns how many renderers were merged.
+    /// Merges the mesh renderers of the listed objects (not their children) into one mesh per
+    /// shared material, placed in a new child of <paramref name="root"/> in the root's local
+    /// space, and disables the originals. Renderers that draw nothing now (disabled, or on an
+    /// inactive object), without a mesh, with an unreadable mesh or without a material are left
+    /// alone, so merging never shows what was hidden. Returns how many renderers were merged.
     /// </summary>
-    /// <remarks>The merged parts follow the root from then on; parts that move on their own (bones) must not be listed.</remarks>
+    /// <remarks>
+    /// The merged parts follow the root from then on; parts that move on their own (bones) must
+    /// not be listed, and hiding an original later no longer hides its copy in the batch.
+    /// </remarks>
     public static int Combine(IReadOnlyList<SceneObject> objects, SceneObject root)
     {
         var groups = new Dictionary<Material, List<MeshRenderer>>();
@@ -36,7 +39,7 @@ public static class StaticBatching
             {
                 var material = renderer.SharedMaterial;
                 var mesh = renderer.Mesh;
-                if (!renderer.Enabled || mesh == null || !mesh.IsReadable || material == null || !seen.Add(renderer))
+                if (!renderer.Enabled || !renderer.SceneObject.ActiveInHierarchy || mesh == null || !mesh.IsReadable || material == null || !seen.Add(renderer))
                 {
                     continue;
                 }
@@ -70,11 +73,6 @@ public static class StaticBatching
             }
 
             merged += renderers.Count;
-        }
-
-        if (merged == 0 && objects.Count > 0)
-        {
-            Log.Info($"StaticBatching: nothing to merge under '{root.Name}'");
         }
 
         return merged;

@@ -56,11 +56,14 @@ public sealed class StaticBatchingTests
         var bare = Part(root, MeshFactory.Box(Vector3.One, Color.White), null, Vector3.One);
         var off = Part(root, MeshFactory.Box(Vector3.One, Color.White), material, Vector3.One);
         off.GetComponent<MeshRenderer>()!.Enabled = false;
+        var hidden = Part(root, MeshFactory.Box(Vector3.One, Color.White), material, Vector3.One);
+        hidden.SetActive(false);
         var nothing = new SceneObject("No Renderer");
 
-        var merged = StaticBatching.Combine(new[] { good, locked, empty, bare, off, nothing, good }, root);
+        var merged = StaticBatching.Combine(new[] { good, locked, empty, bare, off, hidden, nothing, good }, root);
 
         Assert.Equal(1, merged);
+        Assert.Equal(MeshFactory.Box(Vector3.One, Color.White).VertexCount, root.GetComponentsInChildren<MeshRenderer>().Single(r => r.SceneObject.Name.StartsWith("Combined", StringComparison.Ordinal)).Mesh!.VertexCount);
         Assert.True(locked.GetComponent<MeshRenderer>()!.Enabled);
         Assert.True(bare.GetComponent<MeshRenderer>()!.Enabled);
         Assert.Equal(0, StaticBatching.Combine(Array.Empty<SceneObject>(), root));
@@ -85,6 +88,27 @@ public sealed class StaticBatchingTests
             var outward = Vector3.Dot(Vector3.Cross(b - a, c - a), ((a + b + c) / 3f) - new Vector3(5f, 0f, 0f));
             Assert.True(outward > 0f, $"triangle {i / 3} turned inward");
         }
+    }
+
+    [Fact]
+    public void ABuilderCanMergeWhileItIsStillPuttingTheTreeTogether()
+    {
+        using var host = new HeadlessHost();
+        SceneObject root;
+        int merged;
+        using (host.World.BeginConstruction())
+        {
+            root = new SceneObject("Unit");
+            var parts = new[]
+            {
+                Part(root, MeshFactory.Box(Vector3.One, Color.White), new Material("M", Color.White), Vector3.Zero),
+                Part(root, MeshFactory.Box(Vector3.One, Color.White), new Material("M", Color.White), Vector3.One),
+            };
+            merged = StaticBatching.Combine(parts, root);
+        }
+
+        Assert.Equal(2, merged);
+        Assert.Equal(2, MeshRenderer.AllEnabled.Count);
     }
 
     private static SceneObject Part(SceneObject root, Mesh? mesh, Material? material, Vector3 position)

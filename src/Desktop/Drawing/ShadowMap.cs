@@ -1,0 +1,100 @@
+using System.Numerics;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Stairshot.Desktop.Drawing;
+
+/// <summary>
+/// A depth picture of the scene seen from the sun, over a square box in front of the main camera.
+/// The box follows the camera in whole texels, so the shadow edges do not crawl as it moves.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const int Size = 1024;
+    private const float HalfExtent = 20f;
+    private const float AheadOfCamera = 16f;
+    private const float Depth = 160f;
+
+    private RenderTexture2D _target;
+
+    public ShadowMap()
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return;
+        }
+
+        Rlgl.EnableFramebuffer(id);
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        IsValid = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        _target = new RenderTexture2D
+        {
+            Id = id,
+            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
+        };
+    }
+
+    public bool IsValid { get; }
+
+    public RenderTexture2D Target => _target;
+
+    public uint DepthTexture => _target.Depth.Id;
+
+    /// <summary>World to the light's clip space, raylib layout.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>The light's view (raylib layout) and projection for drawing into the map.</summary>
+    public Matrix4x4 View { get; private set; }
+
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>The light's own space, left-handed, to cull casters outside the box.</summary>
+    public Matrix4x4 LightSpace { get; private set; }
+
+    /// <summary>Places the box for this frame.</summary>
+    public void Aim(Camera camera, DirectionalLight light)
+    {
+        var rotation = light.Transform.Rotation;
+        var focus = camera.Transform.Position + (camera.Transform.Forward * AheadOfCamera);
+        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
+        var local = Vector3.Transform(focus, toLight);
+        var texel = 2f * HalfExtent / Size;
+        local = new Vector3(MathF.Round(local.X / texel) * texel, MathF.Round(local.Y / texel) * texel, local.Z - (Depth / 2f));
+        var eye = Vector3.Transform(local, rotation);
+        var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(world, out var lightSpace);
+        LightSpace = lightSpace;
+        View = Matrix4x4.Transpose(lightSpace * Matrix4x4.CreateScale(1f, 1f, -1f));
+        const float n = 0.5f;
+        const float f = Depth;
+        Projection = new Matrix4x4(
+            1f / HalfExtent, 0f, 0f, 0f,
+            0f, 1f / HalfExtent, 0f, 0f,
+            0f, 0f, -2f / (f - n), -(f + n) / (f - n),
+            0f, 0f, 0f, 1f);
+        ViewProjection = Projection * View;
+    }
+
+    /// <summary>Whether a sphere can cast a shadow into the box.</summary>
+    public bool Covers(Vector3 center, float radius)
+    {
+        var p = Vector3.Transform(center, LightSpace);
+        return MathF.Abs(p.X) <= HalfExtent + radius && MathF.Abs(p.Y) <= HalfExtent + radius && p.Z + radius >= 0f && p.Z - radius <= Depth;
+    }
+
+    public void Dispose()
+    {
+        if (_target.Id == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadTexture(_target.Depth.Id);
+        Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+    }
+}
