@@ -5,9 +5,9 @@ namespace Platform.Bench;
 /// <summary>Times a warm operation and counts what it allocates on this thread.</summary>
 internal static class Measure
 {
-    public static void Report(string name, int iterations, Action<int> body, string unit = "op")
+    public static void Report(string name, int iterations, Action<int> body, string unit = "op", int warmup = 200)
     {
-        for (var i = 0; i < Math.Min(iterations, 200); i++)
+        for (var i = 0; i < Math.Min(iterations, warmup); i++)
         {
             body(i);
         }

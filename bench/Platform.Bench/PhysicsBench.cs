@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Mathematics;
@@ -13,6 +14,7 @@ internal static class PhysicsBench
     private const int Queries = 20000;
     private static readonly List<Rigidbody> Bodies = new();
     private static readonly List<SceneObject> Ragdolls = new();
+    private static readonly List<CharacterJoint> Joints = new();
 
     public static int Run(string[] args)
     {
@@ -20,6 +22,19 @@ internal static class PhysicsBench
         var origins = StairScene.Build(60, withNavigation: false);
         host.RunFrames(2);
         var physics = PhysicsWorld.Current;
+        for (var a = 0; a + 1 < args.Length; a += 2)
+        {
+            if (args[a] == "--iterations")
+            {
+                physics.SolverIterations = int.Parse(args[a + 1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else if (args[a] == "--substeps")
+            {
+                physics.Substeps = int.Parse(args[a + 1], System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        Console.WriteLine($"solver: {physics.SolverIterations} iterations, {physics.Substeps} substeps");
         Console.WriteLine($"scene: 60 units, {physics.BodyCount} static bodies");
 
         var random = new SeededRandom(11);
@@ -49,15 +64,22 @@ internal static class PhysicsBench
             PhysicsApi.BoxCast(starts[i & 1023], half, directions[i & 1023], out _, Quaternion.Identity, 100f), "query");
 
         AddProps(origins, 30);
-        AddRagdoll(origins[1].TransformPoint(new Vector3(0f, 2.5f, 1.5f)));
-        AddRagdoll(origins[4].TransformPoint(new Vector3(0f, 2.5f, 1.5f)));
+        AddRagdoll(origins[1].TransformPoint(new Vector3(0f, 0.5f, 1.5f)));
+        AddRagdoll(origins[4].TransformPoint(new Vector3(0f, 0.5f, 1.5f)));
         host.Step();
         Console.WriteLine($"with props and ragdolls: {physics.BodyCount} bodies");
 
         var step = 1f / 60f;
         var before = physics.StepsTaken;
-        Measure.Report("physics step, 30 props + 2 ragdolls falling", 240, _ => physics.Step(step), "step");
-        Console.WriteLine($"  solver ran {physics.StepsTaken - before} of {240 + 200} steps");
+        var widest = 0f;
+        Measure.Report("physics step, first second of the fall", 60, _ =>
+        {
+            physics.Step(step);
+            widest = Math.Max(widest, WidestJointGap());
+        }, "step", warmup: 0);
+        Console.WriteLine($"  (30 props + 2 humanoid ragdolls; gap check included) solver ran {physics.StepsTaken - before} of 60 steps; widest ragdoll joint gap {widest * 100f:F1} cm");
+        Measure.Report("physics step, next four seconds", 240, _ => physics.Step(step), "step", warmup: 0);
+        Console.WriteLine("  last step by stage: " + string.Join(", ", Array.ConvertAll(physics.LastStepTimings(), t => $"{t.Stage} {t.Milliseconds * 1000.0:F0} us")));
 
         for (var i = 0; i < 900; i++)
         {
@@ -110,35 +132,31 @@ internal static class PhysicsBench
         }
     }
 
-    /// <summary>Ten capsule parts in a nested chain with character joints, released at once.</summary>
+    /// <summary>A humanoid character with its ragdoll, dropped limp from where it stands.</summary>
     private static void AddRagdoll(Vector3 at)
     {
-        var root = new SceneObject("Ragdoll") { Layer = Layers.NameToLayer("Character") };
-        root.Transform.Position = at;
-        Ragdolls.Add(root);
-        Transform parent = root.Transform;
-        Rigidbody? previous = null;
-        for (var i = 0; i < 10; i++)
-        {
-            var part = new SceneObject($"Part{i}") { Layer = root.Layer };
-            part.Transform.SetParent(parent, false);
-            part.Transform.LocalPosition = i == 0 ? Vector3.Zero : new Vector3(0f, -0.3f, 0f);
-            var capsule = part.AddComponent<CapsuleCollider>();
-            capsule.Radius = 0.08f;
-            capsule.Height = 0.3f;
-            capsule.Center = new Vector3(0f, -0.15f, 0f);
-            var body = part.AddComponent<Rigidbody>();
-            Bodies.Add(body);
-            if (previous != null)
-            {
-                var joint = part.AddComponent<CharacterJoint>();
-                joint.ConnectedBody = previous;
-                joint.Axis = Vector3.UnitY;
-                joint.SwingLimit = 50f;
-            }
+        var character = HumanoidRig.Build(new HumanoidRigOptions { Name = "Ragdoll", BodyName = null });
+        character.Transform.Position = at;
+        Ragdolls.Add(character);
+        var ragdoll = character.GetComponent<Ragdoll>()!;
+        Bodies.AddRange(ragdoll.Rigidbodies);
+        ragdoll.SetRagdoll(true);
+        character.GetComponentsInChildren(Joints);
+    }
 
-            previous = body;
-            parent = part.Transform;
+    private static float WidestJointGap()
+    {
+        var widest = 0f;
+        foreach (var joint in Joints)
+        {
+            if (joint.IsConnected && joint.ConnectedBody != null)
+            {
+                var own = joint.Transform.TransformPoint(joint.Anchor);
+                var other = joint.ConnectedBody.Transform.TransformPoint(joint.ConnectedAnchor);
+                widest = Math.Max(widest, Vector3.Distance(own, other));
+            }
         }
+
+        return widest;
     }
 }

@@ -51,6 +51,7 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
+        _world.SolverIterations = (10, 4);
         _world.Gravity = Physics.Gravity.ToJ();
         _rayPre = AcceptProxy;
         _rayPost = AcceptRay;
@@ -65,6 +66,20 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
 
     /// <summary>Most fixed steps taken in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 3;
+
+    /// <summary>Constraint solver passes per substep (more holds ragdoll joints tighter).</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Substeps per fixed step.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
 
     /// <summary>Skip the solver while every dynamic body sleeps and nothing changed.</summary>
     public bool SkipStepsWhileAsleep { get; set; } = true;
@@ -156,6 +171,23 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
     }
 
     public override void Dispose() => _world.Clear();
+
+    /// <summary>Milliseconds per stage of the solver's last step, for diagnostics (allocates).</summary>
+    public (string Stage, double Milliseconds)[] LastStepTimings()
+    {
+        var timings = _world.DebugTimings;
+        var stages = Enum.GetValues<JWorld.Timings>();
+        var result = new List<(string, double)>(stages.Length);
+        foreach (var stage in stages)
+        {
+            if (stage != JWorld.Timings.Last && (int)stage < timings.Length)
+            {
+                result.Add((stage.ToString(), timings[(int)stage]));
+            }
+        }
+
+        return result.ToArray();
+    }
 
     /// <summary>Applies pending shape changes and follows transforms moved since the last look.</summary>
     public void Sync()
