@@ -38,6 +38,8 @@ public sealed class Animator : Component
     private Vector3 _lookAtPosition;
     private LookAtWeights _lookAt = new(0f, 0f, 1f, 0f, 0.5f);
     private AnimationSystem? _system;
+    private Ragdoll? _ragdoll;
+    private bool _connectRagdollAtRest;
 
     public Animator()
     {
@@ -264,6 +266,12 @@ public sealed class Animator : Component
             return;
         }
 
+        if (_connectRagdollAtRest)
+        {
+            _connectRagdollAtRest = false;
+            _ragdoll?.ConnectAtRest(this);
+        }
+
         var dt = deltaTime * Speed;
         DeltaPosition = Vector3.Zero;
         DeltaRotation = Quaternion.Identity;
@@ -283,10 +291,31 @@ public sealed class Animator : Component
         RunIKPass();
     }
 
+    /// <summary>Puts every mapped bone back to its bind rotation (and the hips to their bind position).</summary>
+    public void ResetToBindPose()
+    {
+        for (var b = 0; b < HumanPose.BoneCount; b++)
+        {
+            var bone = _bones[b];
+            if (bone != null)
+            {
+                bone.LocalRotation = _bindRotations[b];
+            }
+        }
+
+        var hips = _bones[(int)HumanBone.Hips];
+        if (hips != null)
+        {
+            hips.LocalPosition = _hipsBindPosition;
+        }
+    }
+
     protected override void OnEnable()
     {
         _system = World.Current.GetSystem<AnimationSystem>();
         _system.Add(this);
+        _ragdoll ??= GetComponent<Ragdoll>();
+        _connectRagdollAtRest = _ragdoll != null;
     }
 
     protected override void OnDisable() => _system?.Remove(this);

@@ -19,10 +19,10 @@ internal static class BodyParts
             b.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.315f * bulk, 0.04f, 0.195f * bulk), style.Accent);
         });
         Add(parts, HumanBone.Spine, scale, b =>
-            b.Box(new Vector3(0f, 0.07f, 0f), new Vector3(0.28f * bulk, 0.15f, 0.175f * bulk), style.Top));
+            b.Box(new Vector3(0f, 0.075f, 0f), new Vector3(0.28f * bulk, 0.19f, 0.175f * bulk), style.Top));
         Add(parts, HumanBone.Chest, scale, b =>
         {
-            b.Box(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.32f * bulk, 0.15f, 0.2f * bulk), style.Top);
+            b.Box(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.32f * bulk, 0.18f, 0.2f * bulk), style.Top);
             if (style.Vest)
             {
                 b.Box(new Vector3(0f, 0.08f, 0.005f), new Vector3(0.335f * bulk, 0.2f, 0.215f * bulk), style.Accent);
@@ -30,7 +30,7 @@ internal static class BodyParts
         });
         Add(parts, HumanBone.UpperChest, scale, b =>
         {
-            b.Box(new Vector3(0f, 0.075f, 0f), new Vector3(0.38f * bulk, 0.15f, 0.2f * bulk), style.Top);
+            b.Box(new Vector3(0f, 0.07f, 0f), new Vector3(0.38f * bulk, 0.17f, 0.2f * bulk), style.Top);
             b.Box(new Vector3(0f, 0.15f, 0f), new Vector3(0.14f, 0.025f, 0.13f), style.Accent);
         });
         Add(parts, HumanBone.Neck, scale, b =>
@@ -42,18 +42,18 @@ internal static class BodyParts
             Add(parts, left ? HumanBone.LeftShoulder : HumanBone.RightShoulder, scale, b =>
                 b.Box(new Vector3(0.075f * side, -0.005f, 0f), new Vector3(0.12f, 0.095f, 0.13f * bulk), style.Top));
             Add(parts, left ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, scale, b =>
-                b.Prism(new Vector3(0f, 0.02f, 0f), new Vector3(0f, -0.27f, 0f), 0.056f * bulk, 0.046f * bulk, 6, style.Top));
+                b.Prism(new Vector3(0f, 0.02f, 0f), new Vector3(0f, -0.27f, 0f), 0.064f * bulk, 0.05f * bulk, 6, style.Top));
             Add(parts, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, scale, b =>
-                b.Prism(new Vector3(0f, 0.01f, 0f), new Vector3(0f, -0.24f, 0f), 0.045f * bulk, 0.034f, 6, style.LongSleeves ? style.Top : style.Skin));
+                b.Prism(new Vector3(0f, 0.01f, 0f), new Vector3(0f, -0.24f, 0f), 0.05f * bulk, 0.038f, 6, style.LongSleeves ? style.Top : style.Skin));
             Add(parts, left ? HumanBone.LeftHand : HumanBone.RightHand, scale, b =>
             {
                 b.Box(new Vector3(0f, -0.05f, 0.005f), new Vector3(0.045f, 0.1f, 0.085f), style.Skin);
                 b.Box(new Vector3(0f, -0.06f, 0.055f), new Vector3(0.035f, 0.07f, 0.03f), style.Skin);
             });
             Add(parts, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, scale, b =>
-                b.Prism(new Vector3(0f, 0.03f, 0f), new Vector3(0f, -0.41f, 0f), 0.082f * bulk, 0.06f * bulk, 6, style.Bottom));
+                b.Prism(new Vector3(0f, 0.03f, 0f), new Vector3(0f, -0.41f, 0f), 0.095f * bulk, 0.068f * bulk, 6, style.Bottom));
             Add(parts, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, scale, b =>
-                b.Prism(new Vector3(0f, 0.01f, 0f), new Vector3(0f, -0.39f, 0f), 0.058f * bulk, 0.045f, 6, style.Bottom));
+                b.Prism(new Vector3(0f, 0.01f, 0f), new Vector3(0f, -0.39f, 0f), 0.066f * bulk, 0.05f, 6, style.Bottom));
             Add(parts, left ? HumanBone.LeftFoot : HumanBone.RightFoot, scale, b =>
             {
                 b.Box(new Vector3(0f, -0.03f, 0.045f), new Vector3(0.1f, 0.1f, 0.24f), style.Shoes);

@@ -98,11 +98,11 @@ internal static class HumanoidPoses
         var thrown = StanceFrame(1, 0f);
         thrown.HipsOffset = new Vector3(0f, -0.05f, -0.06f);
         thrown.Set(HumanBone.Hips, -6f, 8f, 0f);
-        thrown.Set(HumanBone.Spine, -14f, 6f, 4f);
-        thrown.Set(HumanBone.Chest, -18f, 8f, 3f);
-        thrown.Set(HumanBone.UpperChest, -8f, 4f, 0f);
-        thrown.Set(HumanBone.Neck, -14f);
-        thrown.Set(HumanBone.Head, -22f, -10f, 6f);
+        thrown.Set(HumanBone.Spine, -10f, 6f, 4f);
+        thrown.Set(HumanBone.Chest, -13f, 8f, 3f);
+        thrown.Set(HumanBone.UpperChest, -6f, 4f, 0f);
+        thrown.Set(HumanBone.Neck, -8f);
+        thrown.Set(HumanBone.Head, -14f, -10f, 6f);
         thrown.Foot(false, new Vector3(0.14f, Ankle + 0.06f, -0.16f), 10f);
         thrown.Foot(true, new Vector3(-0.12f, Ankle, 0.16f), -10f);
         thrown.Hand(false, new Vector3(0.34f, 1.12f, 0.18f), new Vector3(1f, -0.5f, -0.5f), GripRotation);

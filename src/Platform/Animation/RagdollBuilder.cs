@@ -11,6 +11,12 @@ namespace Platform.Animation;
 /// </summary>
 internal static class RagdollBuilder
 {
+    // Knees and elbows are hinges about the rig's sideways axis: a knee folds the shin back
+    // (positive turn about +X), an elbow folds the forearm forward (negative turn), from the rest
+    // pose in which the joints are connected. Ranges are in the child's turn about +X.
+    private static readonly (float Min, float Max) KneeFlex = (-4f, 135f);
+    private static readonly (float Min, float Max) ElbowFlex = (-145f, 4f);
+
     public static Ragdoll Add(SceneObject root, Animator animator, float scale)
     {
         var ragdoll = root.AddComponent<Ragdoll>();
@@ -36,15 +42,15 @@ internal static class RagdollBuilder
 
             var lowerArm = Body(ragdoll, animator, left ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, 2f);
             Capsule(lowerArm, 0.4f, 0.04f, scale);
-            Joint(lowerArm, upperArm, -Vector3.UnitY, 70f, -20f, 20f);
+            Hinge(lowerArm, upperArm, ElbowFlex);
 
             var upperLeg = Body(ragdoll, animator, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, 8f);
             Capsule(upperLeg, 0.44f, 0.075f, scale);
-            Joint(upperLeg, hips, -Vector3.UnitY, 60f, -30f, 30f);
+            Joint(upperLeg, hips, -Vector3.UnitY, 55f, -30f, 30f);
 
             var lowerLeg = Body(ragdoll, animator, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, 5f);
             Capsule(lowerLeg, 0.5f, 0.06f, scale);
-            Joint(lowerLeg, upperLeg, -Vector3.UnitY, 65f, -10f, 10f);
+            Hinge(lowerLeg, upperLeg, KneeFlex);
         }
 
         return ragdoll;
@@ -78,6 +84,11 @@ internal static class RagdollBuilder
         capsule.Radius = radius * scale;
         capsule.Center = new Vector3(0f, -0.5f * length * scale, 0f);
     }
+
+    // The physics world measures twist as the connected body's turn against this one, so the
+    // child's range is mirrored; the narrow swing cone keeps the hinge axis in place.
+    private static void Hinge(Rigidbody body, Rigidbody parent, (float Min, float Max) childTurn) =>
+        Joint(body, parent, Vector3.UnitX, 8f, -childTurn.Max, -childTurn.Min);
 
     private static void Joint(Rigidbody body, Rigidbody parent, Vector3 axis, float swing, float lowTwist, float highTwist)
     {

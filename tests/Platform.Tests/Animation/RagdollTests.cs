@@ -73,6 +73,64 @@ public sealed class RagdollTests
         }
     }
 
+    private sealed class Spawner : Component
+    {
+        public SceneObject? Spawned;
+
+        protected override void Update()
+        {
+            if (Spawned == null)
+            {
+                Spawned = HumanoidRig.Build(new HumanoidRigOptions());
+                Spawned.GetComponent<Animator>()!.SetFloat(HumanoidClips.State, 2f);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, -1.5f)]
+    [InlineData(0f, 1.5f)]
+    [InlineData(1.2f, 0.3f)]
+    public void KneesAndElbowsOnlyFoldTheirNaturalWayEvenForARigSpawnedMidFrame(float pushX, float pushZ)
+    {
+        using var host = new HeadlessHost();
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var spawner = new SceneObject("Spawner").AddComponent<Spawner>();
+        host.RunFrames(30);
+        var root = spawner.Spawned!;
+        var animator = root.GetComponent<Animator>()!;
+        var ragdoll = root.GetComponent<Ragdoll>()!;
+        ragdoll.SetRagdoll(true);
+        ragdoll.Rigidbodies[1].Velocity = new Vector3(pushX, 0f, pushZ);
+        host.RunFrames(60 * 3);
+
+        foreach (var bone in new[] { HumanBone.LeftLowerLeg, HumanBone.RightLowerLeg })
+        {
+            var fold = FoldAboutX(animator.GetBoneTransform(bone)!);
+            Assert.InRange(fold, -10f, 140f);
+        }
+
+        foreach (var bone in new[] { HumanBone.LeftLowerArm, HumanBone.RightLowerArm })
+        {
+            var fold = FoldAboutX(animator.GetBoneTransform(bone)!);
+            Assert.InRange(fold, -150f, 10f);
+        }
+    }
+
+    // A hinge's turn about the sideways axis, in degrees, from the bone's rest (identity) rotation.
+    private static float FoldAboutX(Transform bone)
+    {
+        var q = bone.LocalRotation;
+        if (q.W < 0f)
+        {
+            q = -q;
+        }
+
+        return 2f * MathF.Atan2(q.X, q.W) * (180f / MathF.PI);
+    }
+
     [Fact]
     public void RagdollOffMakesBodiesKinematicAndEnablesTheAnimator()
     {
