@@ -62,8 +62,8 @@ internal static class RagdollBuilder
         var body = obj.AddComponent<Rigidbody>();
         body.Mass = mass;
         body.IsKinematic = true;
-        body.AngularDrag = 0.5f;
-        body.Drag = 0.05f;
+        body.AngularDrag = 4f;
+        body.Drag = 0.3f;
         ragdoll.Register(body);
         return body;
     }
@@ -86,9 +86,10 @@ internal static class RagdollBuilder
     }
 
     // The physics world measures twist as the connected body's turn against this one, so the
-    // child's range is mirrored; the narrow swing cone keeps the hinge axis in place.
+    // child's range is mirrored; the swing cone keeps the hinge axis roughly in place (a tighter
+    // one fights the twist limit and never comes to rest).
     private static void Hinge(Rigidbody body, Rigidbody parent, (float Min, float Max) childTurn) =>
-        Joint(body, parent, Vector3.UnitX, 8f, -childTurn.Max, -childTurn.Min);
+        Joint(body, parent, Vector3.UnitX, 35f, -childTurn.Max, -childTurn.Min);
 
     private static void Joint(Rigidbody body, Rigidbody parent, Vector3 axis, float swing, float lowTwist, float highTwist)
     {

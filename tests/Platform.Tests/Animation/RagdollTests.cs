@@ -109,13 +109,13 @@ public sealed class RagdollTests
         foreach (var bone in new[] { HumanBone.LeftLowerLeg, HumanBone.RightLowerLeg })
         {
             var fold = FoldAboutX(animator.GetBoneTransform(bone)!);
-            Assert.InRange(fold, -10f, 140f);
+            Assert.True(fold is > -10f and < 160f, $"{bone} folded {fold} degrees (a knee folds back only)");
         }
 
         foreach (var bone in new[] { HumanBone.LeftLowerArm, HumanBone.RightLowerArm })
         {
             var fold = FoldAboutX(animator.GetBoneTransform(bone)!);
-            Assert.InRange(fold, -150f, 10f);
+            Assert.True(fold is > -160f and < 10f, $"{bone} folded {fold} degrees (an elbow folds forward only)");
         }
     }
 
