@@ -36,6 +36,9 @@ public sealed class WeaponTemplateTests
             Assert.True(aimer?._lineRend != null, $"{item.ItemId} has no aim line");
             Assert.False(aimer!._lineRend!.Enabled, $"{item.ItemId}: the aim line starts hidden");
 
+            // The aimer shows red or green through the emission colour; a dark base lets it through.
+            Assert.Equal(Color.Black, aimer._lineRend.SharedMaterial!.GetColor(Material.BaseColor));
+
             var display = Assets.Instantiate("Weapons/" + item.ItemId + "_Store", null);
             Assert.Equal(item.ItemId + "_Store", display?.Name);
             Assert.NotEmpty(display!.GetComponentsInChildren<MeshRenderer>());

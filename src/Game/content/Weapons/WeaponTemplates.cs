@@ -82,7 +82,7 @@ public static class WeaponTemplates
         line.Transform.SetParent(root.Transform, false);
         line.Transform.LocalPosition = model.AimLineOrigin;
         var lineRenderer = line.AddComponent<LineRenderer>();
-        lineRenderer.SharedMaterial = new Material(AimLineName, Color.White) { Unlit = true };
+        lineRenderer.SharedMaterial = new Material(AimLineName, Color.Black) { Unlit = true };
         lineRenderer.CastShadows = false;
 
         // Hidden until the match shows it: an enemy's copy never draws its line at all.
