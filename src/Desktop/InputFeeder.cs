@@ -16,9 +16,11 @@ internal static class InputFeeder
         Canvas.ScreenSize = size;
         var mouse = Raylib.GetMousePosition();
         Pointer.Feed(Canvas.ScreenToCanvas(mouse, size), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        // Alt+Enter belongs to the window (fullscreen), not to the game's fire key.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var (key, raylib) in Keys)
         {
-            Keyboard.Feed(key, Raylib.IsKeyDown(raylib));
+            Keyboard.Feed(key, Raylib.IsKeyDown(raylib) && !(alt && key == Key.Enter));
         }
     }
 
