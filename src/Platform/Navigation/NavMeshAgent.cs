@@ -100,6 +100,12 @@ public sealed class NavMeshAgent : Component
     /// <summary>Plans a path to the target; false when the agent is not on a mesh yet (the target is kept).</summary>
     public bool SetDestination(Vector3 target)
     {
+        // Setting the same target every frame keeps the path instead of planning it again.
+        if (_hasDestination && target == _destination && HasPath && _system != null && _meshVersion == _system.Version)
+        {
+            return true;
+        }
+
         _destination = target;
         _hasDestination = true;
         return IsActiveAndEnabled && Plan();
