@@ -2,6 +2,7 @@ using System.Numerics;
 using Core.Character;
 using Core.Character.Weapons;
 using Platform.Animation;
+using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Navigation;
@@ -155,5 +156,22 @@ public sealed class EnemyInputTests
         Assert.False(enemy.Enabled, "the controller is still on");
         Assert.False(enemy.GetComponent<NavMeshAgent>()!.Enabled, "the agent came back");
         Assert.Equal(yaw, enemy.Transform.EulerAngles.Y);
+    }
+
+    [Fact]
+    public void AnEnemyWithoutPosesIsStillPlacedAndTheLogSaysWhy()
+    {
+        using var host = new HeadlessHost();
+        var enemy = CharacterFixture.Enemy(Vector3.Zero);
+        enemy._states = [];
+        enemy.StartInit();
+        var errors = 0;
+        Log.Written += (level, _) => errors += level == LogLevel.Error ? 1 : 0;
+
+        enemy.Init(new Vector3(1f, 0f, 2f));
+
+        Assert.Equal(new Vector3(1f, 0f, 2f), enemy.Transform.Position);
+        Assert.Equal(0f, enemy.GetComponent<CharacterMover>()!.GetState());
+        Assert.Equal(1, errors);
     }
 }
