@@ -88,7 +88,7 @@ internal static class PhysicsBench
 
         before = physics.StepsTaken;
         Console.WriteLine($"  awake after 15 s: {physics.AwakeBodyCount}");
-        Measure.Report("physics step, settling, ragdolls still twitching", 600, _ => physics.Step(step), "step");
+        Measure.Report("physics step, the next ten seconds", 600, _ => physics.Step(step), "step");
 
         // As a dead character's parts are switched off a few seconds after it falls.
         foreach (var ragdoll in Ragdolls)
