@@ -78,6 +78,9 @@ public sealed class Animator : Component
     /// <summary>Where the hips sit in the rest pose, under the root.</summary>
     internal Vector3 HipsBindPosition => _hipsBindPosition;
 
+    /// <summary>The bone map, indexed by <see cref="HumanBone"/>; null where nothing is mapped.</summary>
+    public IReadOnlyList<Transform?> Bones => _bones;
+
     /// <summary>Maps a bone to a transform and takes its current local rotation as the bind rotation.</summary>
     public void SetBone(HumanBone bone, Transform? transform)
     {

@@ -196,4 +196,25 @@ public sealed class AnimatorStateMachineTests
         host.Step();
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Rest"), AnimatorFixture.Describe(animator));
     }
+
+    [Fact]
+    public void StandardControllerTurnsInPlaceWhileIsRotAndHitsOnTheTrigger()
+    {
+        using var host = new HeadlessHost();
+        var (_, animator) = AnimatorFixture.Character(HumanoidClips.CreateController());
+        host.Step();
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"), AnimatorFixture.Describe(animator));
+
+        animator.SetBool(HumanoidClips.IsRot, true);
+        animator.SetFloat(HumanoidClips.Rot, 1f);
+        host.RunFrames(20);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Turn"), AnimatorFixture.Describe(animator));
+
+        animator.SetTrigger(HumanoidClips.Hit);
+        host.Step();
+        Assert.True(animator.GetNextAnimatorStateInfo(0).IsTag(HumanoidClips.Hit), AnimatorFixture.Describe(animator));
+        animator.SetBool(HumanoidClips.IsRot, false);
+        host.RunFrames(90);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"), AnimatorFixture.Describe(animator));
+    }
 }

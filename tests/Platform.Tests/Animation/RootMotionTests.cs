@@ -64,4 +64,22 @@ public sealed class RootMotionTests
         Assert.True(MathF.Abs(back.X) < 0.01f, $"pushed sideways: {back}");
         Assert.True(pushedAnimator.GetCurrentAnimatorStateInfo(0).IsName("Locomotion"), AnimatorFixture.Describe(pushedAnimator));
     }
+
+    [Fact]
+    public void SmallerRigsArePushedBackInProportion()
+    {
+        using var host = new HeadlessHost();
+        var tall = HumanoidRig.Build(new HumanoidRigOptions { WithRagdoll = false });
+        var small = HumanoidRig.Build(new HumanoidRigOptions { WithRagdoll = false, Height = 0.9f });
+        foreach (var root in new[] { tall, small })
+        {
+            var animator = root.GetComponent<Animator>()!;
+            animator.ApplyRootMotion = true;
+            animator.SetTrigger(HumanoidClips.Hit);
+        }
+
+        host.RunFrames(90);
+        var ratio = small.Transform.Position.Z / tall.Transform.Position.Z;
+        Assert.True(MathF.Abs(ratio - 0.5f) < 0.01f, $"half-size rig went {small.Transform.Position.Z} against {tall.Transform.Position.Z}");
+    }
 }
