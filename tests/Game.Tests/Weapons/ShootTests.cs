@@ -6,6 +6,7 @@ using Platform.App;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Mathematics;
 using Platform.Sequences;
 
 namespace Game.Tests.Weapons;
@@ -294,5 +295,17 @@ public sealed class ShootTests : IDisposable
         Assert.False(gunman.Shoot.IsShooting);
         var bulletErrors = errors.FindAll(line => line.Contains("NoSuchBullet", StringComparison.Ordinal));
         Assert.True(bulletErrors.Count == 1, string.Join(" | ", errors));
+    }
+
+    [Fact]
+    public void A_virtual_hand_sits_on_the_right_hand_bone_after_the_pose_of_the_frame()
+    {
+        var gunman = WeaponFixture.Gunman(1);
+        var hand = new SceneObject("Hand").AddComponent<VirtualHand>();
+        hand._anim = gunman.Anim;
+        _host.RunFrames(3);
+        var bone = gunman.Anim.GetBoneTransform(HumanBone.RightHand)!;
+        Assert.True(Vector3.Distance(bone.Position, hand.Transform.Position) < 1e-5f, $"{hand.Transform.Position} vs {bone.Position}");
+        Assert.True(MathX.Angle(bone.Rotation, hand.Transform.Rotation) < 0.01f);
     }
 }
