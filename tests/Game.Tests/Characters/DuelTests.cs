@@ -83,7 +83,10 @@ public sealed class DuelTests
         playerStats.MainStats.SetNewHealth(5f);
 
         duel.AimAtHead(2f);
-        Assert.True(PlayerAimer.Instance?._lineRend?.Material.GetColor(Material.EmissionColor) == Color.Green, $"{weaponId}: the line is not green on the enemy");
+        var line = PlayerAimer.Instance?._lineRend;
+        Assert.True(line?.Material.GetColor(Material.EmissionColor) == Color.Green, $"{weaponId}: the line is not green on the enemy");
+        var end = line!.GetPosition(1);
+        Assert.True(Vector3.Distance(end, duel.EnemyHead) < 0.3f, $"{weaponId}: the line ends at {end}, not on the enemy's head at {duel.EnemyHead}");
         duel.Player.Shoot();
         duel.AimAtHead(1.5f);
 
