@@ -18,29 +18,38 @@ public static class AnalyticsSettings
     public static string AttributionDevKey { get; set; } = string.Empty;
 
     /// <summary>Reads the key from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
-    public static void Load(string folder)
+    public static void Load(string folder) =>
+        AttributionDevKey = ReadText(folder, DevKeyField, "the attribution developer key");
+
+    /// <summary>
+    /// One text field of the settings file in <paramref name="folder"/>, or empty when the file,
+    /// the field or a readable file is missing. An unreadable file is reported naming
+    /// <paramref name="description"/>, never quoting the file's text.
+    /// </summary>
+    public static string ReadText(string folder, string field, string description)
     {
-        AttributionDevKey = string.Empty;
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path))
         {
-            return;
+            return string.Empty;
         }
 
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
             if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(DevKeyField, out var key)
-                && key.ValueKind == JsonValueKind.String)
+                && document.RootElement.TryGetProperty(field, out var value)
+                && value.ValueKind == JsonValueKind.String)
             {
-                AttributionDevKey = key.GetString() ?? string.Empty;
+                return value.GetString() ?? string.Empty;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            // The message of a parse error quotes the text around it, which may be the key.
-            Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); the attribution developer key stays empty");
+            // The message of a parse error quotes the text around it, which may be a secret.
+            Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); {description} stays empty");
         }
+
+        return string.Empty;
     }
 }
