@@ -10,5 +10,6 @@ public static class GameContent
     {
         WeaponContent.Register();
         Characters.CharacterTemplates.Register();
+        Stairs.StairContent.Register();
     }
 }

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Core.Environment;
+using Platform.Core;
+using Platform.Navigation;
+using Platform.Rendering;
+
+namespace Content.Stairs;
+
+/// <summary>
+/// Builds one stair unit of a kind in a style: the steps and landing (solid on "Ground"), the
+/// walkable surfaces, the column under the landing, parapets on the closed sides, the points, two
+/// loose props and three decoration sets. The still geometry is merged into one mesh per material.
+/// </summary>
+public static class StairPieceBuilder
+{
+    private const float Corner = 1.75f;
+
+    public static SceneObject Build(StairStyle style, StairKind kind)
+    {
+        var root = new SceneObject("Stair " + kind);
+        var t = root.Transform;
+        var height = StairGeometry.Height(kind);
+        var center = StairGeometry.LandingCenter(kind);
+        var ground = Layers.NameToLayer("Ground");
+
+        var still = Part.Empty(t, "Static", Vector3.Zero);
+        BuildSteps(still.Transform, style, kind, ground);
+        BuildLanding(still.Transform, style, kind, ground);
+        Supports.Build(still.Transform, style, center - new Vector3(0f, StairGeometry.LandingThickness, 0f), StairGeometry.Width, StairGeometry.Width, style.SupportDepth);
+        DecorationSets.Merge(still);
+        AddWalkways(t, kind);
+
+        var (endPosition, endYaw) = StairGeometry.End(kind);
+        var onward = StairGeometry.Onward(kind);
+        var end = Part.Empty(t, "EndPoint", endPosition, endYaw);
+        var dest = Part.Empty(t, "DestPoint", center, endYaw);
+        var spawn = Part.Empty(t, "SpawnPoint", center + Local(kind == StairKind.TurnRight ? -1.2f : 1.2f, 1.6f), endYaw);
+        var (camRight, camLeft) = DuelCamera.Place(t, center, onward);
+
+        var stuffRoot = Part.Empty(t, "Stuff", Vector3.Zero);
+        var stuff = stuffRoot.AddComponent(new StairStuff { _stuff = BuildProps(stuffRoot.Transform, style, kind, center) });
+
+        var decorRoot = Part.Empty(t, "Decor", Vector3.Zero);
+        var decorCorner = kind == StairKind.TurnRight ? Local(Corner, Corner) : Local(-Corner, Corner);
+        decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + decorCorner) });
+
+        var unit = root.AddComponent(new StairUnit
+        {
+            _endPoint = end.Transform,
+            _camPointRight = camRight,
+            _camPointLeft = camLeft,
+            _stairStuff = stuff,
+            _shape = StairGeometry.Shape(kind),
+        });
+        unit._destPoint = dest.Transform;
+        unit._spawnPoint = spawn.Transform;
+        unit._camPoint = camRight;
+        return root;
+    }
+
+    private static Vector3 Local(float x, float z) => new(x, 0f, z);
+
+    private static void BuildSteps(Transform parent, StairStyle style, StairKind kind, int layer)
+    {
+        var steps = StairGeometry.Steps(kind);
+        var length = StairGeometry.FlightLength(kind);
+        var half = StairGeometry.Width / 2f;
+
+        // Rises sit half a tread in, so the straight walkway through the tread centres is never
+        // more than half a rise off the steps.
+        for (var i = 0; i <= steps; i++)
+        {
+            var top = i * StairGeometry.Rise;
+            var from = i == 0 ? 0f : (i - 0.5f) * StairGeometry.Tread;
+            var to = MathF.Min((i + 0.5f) * StairGeometry.Tread, length);
+            var color = i % 2 == 0 ? style.Step : style.StepEdge;
+            Part.Span(parent, "Step" + i, new Vector3(-half, top - StairGeometry.StepThickness, from), new Vector3(half, top, to), color, style.Lit, layer);
+        }
+    }
+
+    private static void BuildLanding(Transform parent, StairStyle style, StairKind kind, int layer)
+    {
+        var height = StairGeometry.Height(kind);
+        var near = StairGeometry.FlightLength(kind);
+        var far = near + StairGeometry.Width;
+        var half = StairGeometry.Width / 2f;
+        Part.Span(parent, "Landing", new Vector3(-half, height - StairGeometry.LandingThickness, near), new Vector3(half, height, far), style.Landing, style.Lit, layer);
+        Part.Span(parent, "Lip", new Vector3(-half + 0.2f, height - StairGeometry.LandingThickness - 0.25f, near + 0.2f), new Vector3(half - 0.2f, height - StairGeometry.LandingThickness, far - 0.2f), style.Trim, style.Lit);
+
+        var top = height + StairGeometry.ParapetHeight;
+        var thick = StairGeometry.ParapetThickness;
+        if (kind != StairKind.TurnLeft)
+        {
+            Part.Span(parent, "ParapetLeft", new Vector3(-half, height, near), new Vector3(-half + thick, top, far), style.Parapet, style.Lit, layer);
+        }
+
+        if (kind != StairKind.TurnRight)
+        {
+            Part.Span(parent, "ParapetRight", new Vector3(half - thick, height, near), new Vector3(half, top, far), style.Parapet, style.Lit, layer);
+        }
+
+        if (kind is StairKind.TurnLeft or StairKind.TurnRight)
+        {
+            Part.Span(parent, "ParapetFar", new Vector3(-half, height, far - thick), new Vector3(half, top, far), style.Parapet, style.Lit, layer);
+        }
+    }
+
+    /// <summary>The flight's walkway and the landing floor; they share the flight's top edge.</summary>
+    private static void AddWalkways(Transform parent, StairKind kind)
+    {
+        var height = StairGeometry.Height(kind);
+        var near = StairGeometry.FlightLength(kind);
+        var far = near + StairGeometry.Width;
+        var half = StairGeometry.Width / 2f;
+        Part.Empty(parent, "WalkFlight", Vector3.Zero).AddComponent(new NavSurface
+        {
+            Polygon = [new(-half, 0f, 0f), new(half, 0f, 0f), new(half, height, near), new(-half, height, near)],
+        });
+        Part.Empty(parent, "WalkLanding", Vector3.Zero).AddComponent(new NavSurface
+        {
+            Polygon = [new(-half, height, near), new(half, height, near), new(half, height, far), new(-half, height, far)],
+        });
+    }
+
+    private static SceneObject[] BuildProps(Transform parent, StairStyle style, StairKind kind, Vector3 center)
+    {
+        var nearLeft = center + Local(-Corner, -Corner);
+        var nearRight = center + Local(Corner, -Corner);
+        return kind switch
+        {
+            StairKind.Flight => [PropBuilder.Crate(parent, style, nearLeft, 0.8f, 12f), PropBuilder.Barrel(parent, style, nearRight)],
+            StairKind.LongFlight => [PropBuilder.Crate(parent, style, nearRight, 0.9f, -8f), PropBuilder.Lamp(parent, style, nearLeft)],
+            StairKind.TurnLeft => [PropBuilder.Planks(parent, style, nearRight + Local(0f, 0.3f), 4f), PropBuilder.Barrel(parent, style, nearLeft)],
+            _ => [PropBuilder.Planks(parent, style, nearLeft + Local(0f, 0.3f), -6f), PropBuilder.Lamp(parent, style, nearRight)],
+        };
+    }
+}
