@@ -1,6 +1,8 @@
+using Ads;
 using Configs;
 using Content.UI;
 using Core;
+using Game.Tests.Ads;
 using Game.Tests.Characters;
 using Platform.Core;
 using Platform.Mathematics;
@@ -294,6 +296,75 @@ public sealed class BlackListPopUpTests
         Assert.True(stage.Money > 0 || stage.Owned.Count == 3, "the first spin paid nothing");
     }
 
+    [Theory]
+    [InlineData(false, "finished", true)]
+    [InlineData(true, "finished", true)]
+    [InlineData(true, "skipped", false)]
+    [InlineData(true, "failed", false)]
+    [InlineData(true, "error", false)]
+    public void SpinAgainPlaysAVideoWhenOneIsReadyAndOnlyAVideoWatchedToTheEndSpins(bool byButton, string outcome, bool spins)
+    {
+        using var stage = new GiftStage();
+        GlobalParams.ShowAdsMode = true;
+        var service = WireAds(stage);
+        service.ReadyPlacements.Add(Rewarded.PlacementId);
+        FirstSpin(stage);
+
+        if (byButton)
+        {
+            stage.Wheel._spinAgainButton!.Click();
+        }
+        else
+        {
+            stage.Wheel.SpinForAds();
+        }
+
+        Assert.Single(service.Calls, c => c == "show " + Rewarded.PlacementId);
+        stage.Host.RunFrames(30);
+        Assert.False(stage.Wheel.IsSpinning, "the wheel spun before the video ended");
+        switch (outcome)
+        {
+            case "finished":
+                service.Finish(ShowResult.Finished);
+                break;
+            case "skipped":
+                service.Finish(ShowResult.Skipped);
+                break;
+            case "failed":
+                service.Finish(ShowResult.Failed);
+                break;
+            default:
+                service.Error("no fill");
+                break;
+        }
+
+        var what = $"a {outcome} video";
+        Assert.True(stage.Wheel.IsSpinning == spins, $"{what}: spinning {stage.Wheel.IsSpinning}");
+        var reports = stage.Attribution.Events.Count(e => e.Name == "WatchAdsForSecondSpin");
+        Assert.True(reports == (spins ? 1 : 0), $"{what}: {reports} WatchAdsForSecondSpin reports");
+        stage.RunUntil(() => !stage.Wheel.IsSpinning, what + ": the spin never ended");
+        var won = stage.Wheel._units.Count(u => u!.GetIsDone());
+        Assert.True(won == (spins ? 2 : 1), $"{what}: {won} tiles won");
+    }
+
+    [Fact]
+    public void SpinAgainWhileNoVideoIsReadyDoesNothing()
+    {
+        using var stage = new GiftStage();
+        GlobalParams.ShowAdsMode = true;
+        var service = WireAds(stage);
+        FirstSpin(stage);
+
+        stage.Wheel._spinAgainButton!.Click();
+        service.Finish(ShowResult.Finished);
+        stage.Host.RunFrames(60);
+
+        Assert.DoesNotContain("show " + Rewarded.PlacementId, service.Calls);
+        Assert.False(stage.Wheel.IsSpinning, "the wheel spun with no video ready");
+        Assert.Single(stage.Wheel._units, u => u!.GetIsDone());
+        Assert.DoesNotContain(stage.Attribution.Events, e => e.Name == "WatchAdsForSecondSpin");
+    }
+
     [Fact]
     public void ANewShowingResetsEveryTileAndSpinsAgain()
     {
@@ -341,6 +412,27 @@ public sealed class BlackListPopUpTests
         Assert.Equal(1, units.Count(u => u!.GetGiftType() == BlackListRewardUnit.GiftType.Weapon));
         Assert.Equal(units.Length, units.Select(u => u!.Transform.LocalPosition).Distinct().Count());
         Assert.False(stage.Wheel.IsOpen);
+    }
+
+    private static RecordingAdsService WireAds(GiftStage stage)
+    {
+        var service = new RecordingAdsService();
+        Advertisement.UseService(service);
+        using (World.Current.BeginConstruction())
+        {
+            new SceneObject("Ads").AddComponent<Rewarded>();
+        }
+
+        stage.Host.Step();
+        FirstLoadController.PrivacyPolicyAccepted.Invoke();
+        return service;
+    }
+
+    private static void FirstSpin(GiftStage stage)
+    {
+        stage.Wheel.Show();
+        stage.RunUntil(() => stage.Wheel.IsSpinning, "the first spin never began");
+        stage.RunUntil(() => !stage.Wheel.IsSpinning, "the first spin never ended");
     }
 
     private static void AssertUsable(Button button, bool usable, string what)
