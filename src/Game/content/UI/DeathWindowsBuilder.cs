@@ -31,7 +31,8 @@ public static class DeathWindowsBuilder
 
     public static readonly Color DeathBackground = new(0.20f, 0.04f, 0.03f, 0.80f);
     public static readonly Color ResultsBackground = new(0.10f, 0.05f, 0.03f, 0.86f);
-    public static readonly Color AdBackground = new(0.07f, 0.06f, 0.09f, 0.97f);
+    public static readonly Color AdBackground = new(0.07f, 0.06f, 0.09f);
+    public static readonly Color AdBarTrack = new(0.25f, 0.22f, 0.28f);
     public static readonly Color BannerColor = new(0.16f, 0.20f, 0.30f);
 
     private static readonly Vector2 HideOffset = new(0f, -UiKit.CanvasHeight);
@@ -73,8 +74,10 @@ public static class DeathWindowsBuilder
         var root = UiKit.WindowRoot(window);
         var panel = UiKit.Panel(root, "Panel", new Vector2(940f, 1060f), new Vector2(0f, 120f)).Transform;
         UiKit.PanelTitle(panel, "RUN OVER");
-        window._earnedMoneyCountTextArea = Total(panel, "Money", "MONEY EARNED", 170f, UiPalette.Gold, ImageShape.Circle);
-        window._killedEnemiesCountTextArea = Total(panel, "Kills", "ENEMIES KILLED", -190f, UiPalette.Danger, ImageShape.RoundedRectangle);
+        window._earnedMoneyCountTextArea = Total(panel, "Money", "MONEY EARNED", 170f);
+        Coin(panel, new Vector2(-300f, 170f));
+        window._killedEnemiesCountTextArea = Total(panel, "Kills", "ENEMIES KILLED", -190f);
+        Crosshair(panel, new Vector2(-300f, -190f));
         window._restartButton = UiKit.Button(root, "RestartButton", "PLAY AGAIN", new Vector2(0f, -640f), new Vector2(780f, 210f), UiPalette.Primary, 84f);
         return window;
     }
@@ -97,7 +100,7 @@ public static class DeathWindowsBuilder
         screen.RaycastTarget = false;
         UiKit.Label(screen.Transform, "Text", "Nothing is sold here.\nThis stands in for a rewarded video.", Vector2.Zero, new Vector2(820f, 440f), UiKit.BodyFontSize, UiPalette.TextLight, wrap: true);
         overlay._countdownLabel = UiKit.Label(ad, "Countdown", "Reward in 5 s", new Vector2(0f, -150f), new Vector2(900f, 100f), UiKit.ButtonFontSize, UiPalette.TextLight);
-        overlay._bar = UiKit.Bar(ad, "Bar", new Vector2(0f, -260f), new Vector2(860f, 56f), UiPalette.Gold);
+        overlay._bar = UiKit.Bar(ad, "Bar", new Vector2(0f, -260f), new Vector2(860f, 56f), UiPalette.Gold, AdBarTrack);
         overlay._skipButton = UiKit.Button(ad, "SkipButton", "SKIP", new Vector2(0f, -520f), new Vector2(520f, 160f), UiPalette.Muted);
         overlay._closeButton = UiKit.Button(ad, "CloseButton", "CLOSE", new Vector2(0f, -520f), new Vector2(520f, 160f), UiPalette.Positive);
         overlay._closeButton.SceneObject.SetActive(false);
@@ -126,7 +129,7 @@ public static class DeathWindowsBuilder
         var burst = UiKit.Point(parent, "Sunburst", position);
         for (var i = 0; i < 6; i++)
         {
-            var ray = UiKit.Panel(burst, "Ray" + i, new Vector2(760f, 64f), Vector2.Zero, UiPalette.Gold.WithAlpha(0.45f), 32f);
+            var ray = UiKit.Panel(burst, "Ray" + i, new Vector2(560f, 56f), Vector2.Zero, UiPalette.Gold.WithAlpha(0.45f), 28f);
             ray.RaycastTarget = false;
             ray.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 30f);
         }
@@ -134,11 +137,26 @@ public static class DeathWindowsBuilder
         return burst;
     }
 
-    private static Label Total(Transform panel, string name, string caption, float y, Color iconColor, ImageShape iconShape)
+    private static Label Total(Transform panel, string name, string caption, float y)
     {
-        UiKit.Icon(panel, name + "Icon", new Vector2(-300f, y), 170f, iconColor, iconShape);
         var count = UiKit.Label(panel, name + "Count", "0", new Vector2(90f, y + 30f), new Vector2(560f, 170f), 150f, UiPalette.TextDark, TextAlignment.Left);
         UiKit.Label(panel, name + "Caption", caption, new Vector2(90f, y - 95f), new Vector2(560f, 70f), 48f, UiPalette.Header, TextAlignment.Left);
         return count;
+    }
+
+    private static void Coin(Transform panel, Vector2 position)
+    {
+        var coin = UiKit.Icon(panel, "MoneyIcon", position, 170f, UiPalette.Gold).Transform;
+        UiKit.Icon(coin, "Rim", Vector2.Zero, 124f, UiPalette.Primary);
+        UiKit.Icon(coin, "Face", Vector2.Zero, 104f, UiPalette.Gold);
+    }
+
+    private static void Crosshair(Transform panel, Vector2 position)
+    {
+        var sight = UiKit.Icon(panel, "KillsIcon", position, 170f, UiPalette.Danger).Transform;
+        UiKit.Icon(sight, "Ring", Vector2.Zero, 124f, UiPalette.Panel);
+        UiKit.Icon(sight, "Across", Vector2.Zero, 0f, UiPalette.Danger, ImageShape.Rectangle).Size = new Vector2(170f, 18f);
+        UiKit.Icon(sight, "Down", Vector2.Zero, 0f, UiPalette.Danger, ImageShape.Rectangle).Size = new Vector2(18f, 170f);
+        UiKit.Icon(sight, "Dot", Vector2.Zero, 44f, UiPalette.Danger);
     }
 }
