@@ -1,0 +1,76 @@
+using System.Numerics;
+using Content.Decors;
+using Content.UI;
+using Core;
+using Effects;
+using Platform.Core;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Stairshot;
+
+/// <summary>
+/// The boot scene, loaded once for the whole process: the boot controller (pools hang under it),
+/// the splash with its loading label, the shop's two preview cameras and every decor.
+/// </summary>
+public static class BootScene
+{
+    public const int BuildIndex = 0;
+    public const string Name = "Boot";
+
+    /// <summary>Size of the preview pictures the shop's info pop-ups show.</summary>
+    public const int PreviewSize = 512;
+
+    public static void Build(Scene scene)
+    {
+        var controllerObject = new SceneObject("FirstLoadController");
+        var controller = controllerObject.AddComponent<FirstLoadController>();
+        PoolRoot.Transform = controllerObject.Transform;
+
+        var splash = BuildSplash(out var loadingLabel);
+        controller._splashScreen = splash;
+        controller._loadingTextArea = loadingLabel;
+
+        controller.WeaponCameraGO = PreviewCamera("WeaponPreviewCamera");
+        controller.OutfitCameraGO = PreviewCamera("OutfitPreviewCamera");
+
+        var decorRoot = new SceneObject("Decors");
+        var entries = DecorBuilder.BuildAll(decorRoot.Transform);
+        var scenes = new FirstLoadController.MainScene[entries.Length];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            scenes[i] = new FirstLoadController.MainScene
+            {
+                _name = entries[i].Name,
+                _isEnabled = entries[i].IsEnabled,
+                _environments = entries[i].Environments,
+                _stair = entries[i].Stair,
+            };
+        }
+
+        controller._scenes = scenes;
+    }
+
+    private static SceneObject BuildSplash(out Platform.UI.Label loadingLabel)
+    {
+        var canvas = UiKit.Canvas("SplashCanvas", 100);
+        var backdrop = UiKit.Backdrop(canvas.Transform, "Splash", UiPalette.Header);
+        var splash = backdrop.SceneObject;
+        UiKit.Label(splash.Transform, "Title", "STAIRSHOT", new Vector2(0f, 260f), new Vector2(1000f, 220f), 150f, UiPalette.TextLight);
+        UiKit.Label(splash.Transform, "Tagline", "one landing, one shot", new Vector2(0f, 110f), new Vector2(1000f, 90f), 56f, UiPalette.Gold);
+        loadingLabel = UiKit.Label(splash.Transform, "Loading", "", new Vector2(0f, -700f), new Vector2(1000f, 90f), 44f, UiPalette.TextLight);
+        return splash;
+    }
+
+    private static SceneObject PreviewCamera(string name)
+    {
+        var obj = new SceneObject(name);
+        var camera = obj.AddComponent<Camera>();
+        camera.TargetTexture = new RenderTarget(PreviewSize, PreviewSize);
+        camera.FieldOfView = 30f;
+        camera.ClearColor = UiPalette.Panel;
+        camera.Depth = -10f;
+        obj.SetActive(false);
+        return obj;
+    }
+}
