@@ -1,0 +1,169 @@
+using System.Globalization;
+using Core.Character.Weapons;
+using Core.InputSpace;
+using Platform.App;
+using Platform.Core;
+using Platform.Rendering;
+using UI;
+using UI.Windows;
+
+namespace Utils;
+
+/// <summary>
+/// A bot for demos, soak tests and benchmarks: accepts the privacy policy, presses start, fires
+/// when the aim line turns green, declines second lives and restarts after a death. It lives in
+/// the boot scene so it sees every run, and keeps a tally of what happened.
+/// </summary>
+public sealed class AutoPlayer : Component
+{
+    private readonly List<RunSummary> _runs = new();
+    private RunSummary _current = new();
+    private int _lastKills;
+    private int _lastMoney;
+    private int _frames;
+    private bool _runOver;
+    private int _cooldownFrames;
+
+    /// <summary>Stop the game after this many finished runs (0: never).</summary>
+    public int RunsToPlay { get; set; }
+
+    public IReadOnlyList<RunSummary> Runs => _runs;
+
+    public bool IsDone => RunsToPlay > 0 && _runs.Count >= RunsToPlay;
+
+    /// <summary>A line per run and a total, for the console.</summary>
+    public string Summary(double averageFrameMilliseconds)
+    {
+        var lines = new System.Text.StringBuilder();
+        var total = new RunSummary();
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var run = _runs[i];
+            lines.AppendLine(CultureInfo.InvariantCulture, $"run {i + 1}: {run}");
+            total.Add(run);
+        }
+
+        lines.Append(CultureInfo.InvariantCulture, $"total: runs={_runs.Count} {total} avg_frame_ms={averageFrameMilliseconds:0.000}");
+        return lines.ToString();
+    }
+
+    protected override void OnEnable()
+    {
+        Bullet.OnEnemyHead.AddListener(CountHead);
+        Bullet.OnEnemyBody.AddListener(CountBody);
+    }
+
+    protected override void OnDisable()
+    {
+        Bullet.OnEnemyHead.RemoveListener(CountHead);
+        Bullet.OnEnemyBody.RemoveListener(CountBody);
+    }
+
+    protected override void Update()
+    {
+        _frames++;
+        _current.Frames++;
+        if (IsDone)
+        {
+            Application.Quit();
+            return;
+        }
+
+        AcceptPrivacy();
+        var controller = Core.MainController.Instance;
+        if (controller == null || FirstLoadController.Instance is not { FirstInitDone: true })
+        {
+            return;
+        }
+
+        var kills = controller.GetKilledEnemies();
+        if (kills != _lastKills)
+        {
+            _current.Kills += Math.Max(0, kills - _lastKills);
+            _lastKills = kills;
+        }
+
+        var money = Core.Inventory.GetStorageData(false).Money;
+        _current.Money += Math.Max(0, money - _lastMoney);
+        _lastMoney = money;
+
+        var window = WindowController.Instance?.ActualWindow?.WindowName;
+        if (window == "Main" && !Core.MainController.IsStart && !_runOver)
+        {
+            DismissPopUps();
+            Core.MainController.IsStart = true;
+            return;
+        }
+
+        if (_cooldownFrames > 0)
+        {
+            _cooldownFrames--;
+        }
+        else if (window == "Battle" && IsAimLineGreen())
+        {
+            ShootButton.OnShoot.Invoke();
+            _cooldownFrames = 30;
+        }
+
+        if (FirstLoadController.Instance.IsRestarting && !_runOver)
+        {
+            _current.BossKills++;
+            EndRun();
+        }
+        else if ((window == "AfterAds" || window == "AfterDead") && !_runOver)
+        {
+            _current.Deaths++;
+            EndRun();
+            AfterRunRestart();
+        }
+        else if (window == "Battle")
+        {
+            _runOver = false;
+        }
+    }
+
+    private static bool IsAimLineGreen()
+    {
+        var line = PlayerAimer.Instance?._lineRend;
+        return line is { Enabled: true } && line.Material.GetColor(Material.EmissionColor) == Color.Green;
+    }
+
+    private static void AcceptPrivacy()
+    {
+        var privacy = PrivacyPolicyPopUp.Instance;
+        if (privacy is { IsOpen: true, IsMoving: false })
+        {
+            privacy._acceptButton?.Click();
+        }
+    }
+
+    private static void DismissPopUps()
+    {
+        var gift = DailyRewardPopUp.Instance;
+        if (gift is { IsOpen: true, IsMoving: false })
+        {
+            gift.CustomHide();
+        }
+
+        var blackList = BlackListPopUp.Instance;
+        if (blackList is { IsOpen: true, IsMoving: false })
+        {
+            blackList.Hide(null);
+        }
+    }
+
+    private static void AfterRunRestart() => FirstLoadController.Instance?.Restart();
+
+    private void EndRun()
+    {
+        _runOver = true;
+        _runs.Add(_current);
+        Log.Info($"autoplay run {_runs.Count}: {_current}");
+        _current = new RunSummary();
+        _lastKills = 0;
+    }
+
+    private void CountHead() => _current.HeadShots++;
+
+    private void CountBody() => _current.BodyShots++;
+}

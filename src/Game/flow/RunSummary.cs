@@ -1,0 +1,30 @@
+using System.Globalization;
+
+namespace Utils;
+
+/// <summary>What happened in one autoplayed run.</summary>
+public sealed class RunSummary
+{
+    public int Kills;
+    public int HeadShots;
+    public int BodyShots;
+    public int Money;
+    public int Deaths;
+    public int BossKills;
+    public int Frames;
+
+    public void Add(RunSummary other)
+    {
+        Kills += other.Kills;
+        HeadShots += other.HeadShots;
+        BodyShots += other.BodyShots;
+        Money += other.Money;
+        Deaths += other.Deaths;
+        BossKills += other.BossKills;
+        Frames += other.Frames;
+    }
+
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"kills={Kills} headshots={HeadShots} bodyshots={BodyShots} money={Money} deaths={Deaths} boss_kills={BossKills} frames={Frames}");
+}
