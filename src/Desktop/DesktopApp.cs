@@ -138,7 +138,8 @@ internal sealed class DesktopApp : IDisposable
             _ui!.Draw(width, height);
             FramesDrawn++;
             frames++;
-            var last = _options.Frames.HasValue && frames >= _options.Frames.Value;
+            var stop = afterFrame != null && !afterFrame(frames);
+            var last = stop || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))
             {
                 Screenshot.Save(_options.Screenshot);
@@ -151,7 +152,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
-            if (last || (afterFrame != null && !afterFrame(frames)))
+            if (last)
             {
                 break;
             }

@@ -6,10 +6,16 @@ namespace Stairshot.Desktop;
 internal sealed record DesktopOptions
 {
     public const string Usage =
-        "usage: Stairshot [--headless] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
+        "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
         "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
 
     public bool Headless { get; init; }
+
+    /// <summary>A bot plays: it accepts the privacy policy, presses start and fires on a green aim line.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many finished runs (0: never).</summary>
+    public int Runs { get; init; }
 
     /// <summary>Exit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -57,6 +63,18 @@ internal sealed record DesktopOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--runs":
+                    if (!TryInt(Next(), 1, out var runs))
+                    {
+                        error = "--runs needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    options = options with { Runs = runs };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

@@ -45,16 +45,29 @@ internal static class Program
         _ = AudioMixer.Main;
         Install(host, paths, options, args);
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int frames;
         if (app != null)
         {
-            app.Run(host);
+            app.Run(host, _ => GameBoot.Bot?.IsDone != true);
+            frames = app.FramesDrawn;
         }
         else
         {
-            RunHeadless(host, options, signals);
+            frames = RunHeadless(host, options, signals);
         }
 
+        var elapsed = clock.Elapsed.TotalMilliseconds;
         host.Shutdown();
+        if (GameBoot.Bot != null)
+        {
+            Console.WriteLine(GameBoot.Bot.Summary(frames > 0 ? elapsed / frames : 0d));
+            if (options.Headless && frames > 0)
+            {
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"simulated {frames / 60d:0.0} s in {elapsed / 1000d:0.0} s of wall clock: {frames / 60d / (elapsed / 1000d):0.0}x real time, managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
+            }
+        }
+
         Log.Info("Stairshot closed");
         return 0;
     }
@@ -75,16 +88,17 @@ internal static class Program
             return;
         }
 
-        if (options.Scene == null && GameEntry.TryInstall(host, paths, args))
+        if (options.Scene == "demo")
         {
+            host.RegisterScene(0, "Demo", DemoScene.Build);
+            host.LoadFirstScene(0);
             return;
         }
 
-        host.RegisterScene(0, "Demo", DemoScene.Build);
-        host.LoadFirstScene(0);
+        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs });
     }
 
-    private static void RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals)
+    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals)
     {
         if (options.Screenshot != null)
         {
@@ -92,10 +106,18 @@ internal static class Program
         }
 
         host.StepSeconds = 1f / 60f;
-        for (var frame = 0; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
+        var frame = 0;
+        for (; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
         {
             host.Step();
             AudioOutput.Backend.Update();
+            if (GameBoot.Bot?.IsDone == true)
+            {
+                frame++;
+                break;
+            }
         }
+
+        return frame;
     }
 }

@@ -65,7 +65,6 @@ public sealed class AutoPlayer : Component
         _current.Frames++;
         if (IsDone)
         {
-            Application.Quit();
             return;
         }
 

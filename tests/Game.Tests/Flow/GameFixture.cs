@@ -17,11 +17,8 @@ internal sealed class GameFixture : IDisposable
         Store = store ?? new MemoryKeyValueStore();
         Host = new HeadlessHost(Store, seed);
         _ = AudioMixer.Main;
-        GameBoot.Install(Host);
-        if (autoplay)
-        {
-            Bot = new Platform.Core.SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
-        }
+        GameBoot.Install(Host, new GameOptions { Autoplay = autoplay });
+        Bot = GameBoot.Bot;
     }
 
     public IKeyValueStore Store { get; }

@@ -1,25 +1,46 @@
 using Analytics;
 using Content;
 using Platform.App;
+using Platform.Core;
 using Platform.Hosting;
+using Utils;
 
 namespace Stairshot;
 
 /// <summary>Hands a started host the game: content, both scenes, and the boot scene loaded.</summary>
 public static class GameBoot
 {
+    static GameBoot() => StaticRegistry.Register(() => Bot = null);
+
+    /// <summary>The autoplay bot, when the game was installed with one.</summary>
+    public static AutoPlayer? Bot { get; private set; }
+
     /// <summary>The desktop's entry: local service stand-ins writing under the given folders, then the game.</summary>
-    public static void Install(HeadlessHost host, DataPaths paths, string[] args)
+    public static void Install(HeadlessHost host, DataPaths paths, GameOptions options)
     {
         LocalAnalytics.Use(paths);
-        Install(host);
+        Install(host, options);
     }
 
     /// <summary>Registers the content and scenes and loads the boot scene (tests call this directly).</summary>
-    public static void Install(HeadlessHost host)
+    public static void Install(HeadlessHost host, GameOptions? options = null)
     {
+        if (options is { Autoplay: true })
+        {
+            // Made inside the boot scene, which stays loaded, so it sees every run.
+            host.RegisterScene(BootScene.BuildIndex, BootScene.Name, scene =>
+            {
+                BootScene.Build(scene);
+                Bot = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+                Bot.RunsToPlay = options.Runs;
+            });
+        }
+        else
+        {
+            host.RegisterScene(BootScene.BuildIndex, BootScene.Name, BootScene.Build);
+        }
+
         GameContent.RegisterAll();
-        host.RegisterScene(BootScene.BuildIndex, BootScene.Name, BootScene.Build);
         host.RegisterScene(MainScene.BuildIndex, MainScene.Name, MainScene.Build);
         host.LoadFirstScene(BootScene.BuildIndex);
     }
