@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Core.Character.Weapons;
 using Core.InputSpace;
 using Platform.App;
@@ -141,7 +142,7 @@ public sealed class AutoPlayer : Component
         var gift = DailyRewardPopUp.Instance;
         if (gift is { IsOpen: true, IsMoving: false })
         {
-            gift.CustomHide();
+            gift.Hide(null);
         }
 
         var blackList = BlackListPopUp.Instance;

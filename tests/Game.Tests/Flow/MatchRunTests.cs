@@ -60,7 +60,7 @@ public sealed class MatchRunTests
         game.Until(() => FirstLoadController.Instance!.FirstInitDone && MainController.Instance != null, "the next run's set-up");
         Assert.Contains("\"IsDie\":true", game.Store.GetString(GlobalParams.ActualBlackListParam));
         game.Until(() => game.Window == "Main", "the next run's main menu");
-        Assert.Equal(1 + 10 + 1, PathBuilder.Instance!.GetPathUnits().Length);
+        Assert.Equal(2 + GlobalParams.Health + GlobalParams.PreBossEnemyesCount + 2, PathBuilder.Instance!.GetPathUnits().Length);
         Assert.NotEqual(firstUnits.Skip(1).Select(u => u.Transform.Position), PathBuilder.Instance.GetPathUnits().Skip(1).Select(u => u.Transform.Position));
     }
 
@@ -81,7 +81,7 @@ public sealed class MatchRunTests
         var data = Inventory.GetStorageData(false);
         Assert.Equal(120, data.Money);
         Assert.Equal(3, data.Level);
-        Assert.Equal(1 + 3 + 1 + 7 + 2, PathBuilder.Instance!.GetPathUnits().Length);
+        Assert.Equal(3 + GlobalParams.Health + GlobalParams.PreBossEnemyesCount + 2, PathBuilder.Instance!.GetPathUnits().Length);
         Assert.NotNull(Core.InputSpace.CharacterInput.PlayerInput!.SceneObject.GetComponentInChildren<Weapon>());
     }
 

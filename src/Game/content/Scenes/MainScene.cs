@@ -84,9 +84,10 @@ public static class MainScene
 
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
-        SettingsPopUpBuilder.OpenButton(hud, settings, new Vector2(360f, 700f));
+        SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(330f, 610f));
 
-        var privacy = Layer(controller, "PrivacyCanvas", 40);
+        // Above the boot splash: the policy is asked for while the splash still covers the game.
+        var privacy = Layer(controller, "PrivacyCanvas", 200);
         PrivacyPolicyPopUpBuilder.Build(privacy);
 
         // No group of its own: hiding the interface for screenshots must leave the panel usable.

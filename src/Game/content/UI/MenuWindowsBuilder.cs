@@ -63,8 +63,8 @@ public static class MenuWindowsBuilder
     {
         var holder = UiKit.FullScreen(parent, "SharedMenuWindow").SceneObject;
         var bar = holder.AddComponent<SharedMenuWindow>();
-        var levelRoot = UiKit.Point(holder.Transform, "LevelRoot", new Vector2(0f, 790f));
-        UiKit.Label(levelRoot, "Caption", "TO THE BOSS", new Vector2(0f, 52f), new Vector2(600f, 50f), 36f, UiPalette.TextLight);
+        var levelRoot = UiKit.Point(holder.Transform, "LevelRoot", new Vector2(0f, 730f));
+        UiKit.Label(levelRoot, "Caption", "TO THE BOSS", new Vector2(0f, 46f), new Vector2(600f, 44f), 34f, UiPalette.TextLight);
         bar._levelFiller = UiKit.Bar(levelRoot, "LevelBar", new Vector2(0f, 0f), new Vector2(700f, 44f), UiPalette.Gold);
         bar._levelFiller.FillAmount = 0f;
         bar._levelRoot = levelRoot;
