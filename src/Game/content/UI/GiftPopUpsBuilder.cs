@@ -32,10 +32,11 @@ public static class GiftPopUpsBuilder
     /// <summary>What the wheel's last tile pays when no weapon can be given.</summary>
     public const WheelGift NoWeaponWheelGift = WheelGift.Money100;
 
-    private const float HighlightMargin = 26f;
+    private const float HighlightMargin = 14f;
+    private const float NamesFontSize = 58f;
 
     private static readonly Vector2 DailyPanelSize = new(960f, 1560f);
-    private static readonly Vector2 DayTileSize = new(270f, 300f);
+    private static readonly Vector2 DayTileSize = new(262f, 286f);
     private static readonly Vector2 WeekTileSize = new(870f, 260f);
     private static readonly Vector2 BlackListPanelSize = new(940f, 1400f);
     private static readonly Vector2 WheelPanelSize = new(960f, 1500f);
@@ -44,8 +45,8 @@ public static class GiftPopUpsBuilder
     // The wheel's ring clockwise from the top left, around the centre cell.
     private static readonly Vector2[] Ring =
     [
-        new(-290f, 420f), new(0f, 420f), new(290f, 420f), new(290f, 130f),
-        new(290f, -160f), new(0f, -160f), new(-290f, -160f), new(-290f, 130f),
+        new(-290f, 390f), new(0f, 390f), new(290f, 390f), new(290f, 100f),
+        new(290f, -190f), new(0f, -190f), new(-290f, -190f), new(-290f, 100f),
     ];
 
     private static readonly Color Festive1 = UiPalette.Positive;
@@ -84,15 +85,17 @@ public static class GiftPopUpsBuilder
         var popUp = UiKit.PopUp<BlackListPopUp>(parent, BlackListObjectName, BlackListPanelSize);
         var panel = UiKit.PopUpPanel(popUp);
         popUp._blackListTitle = UiKit.PanelTitle(panel, BlackListPopUp.TitlePrefix + "1");
-        UiKit.Label(panel, "Wanted", "WANTED: DEAD", new Vector2(0f, 490f), new Vector2(860f, 80f), 56f, UiPalette.Danger);
-        var sheet = UiKit.Panel(panel, "Sheet", new Vector2(820f, 740f), new Vector2(0f, 40f), UiPalette.TextLight, 36f);
+        UiKit.Label(panel, "Wanted", "WANTED: DEAD", new Vector2(0f, 465f), new Vector2(860f, 80f), 56f, UiPalette.Danger);
+        var sheet = UiKit.Panel(panel, "Sheet", new Vector2(820f, 740f), new Vector2(0f, 30f), UiPalette.TextLight, 36f);
         sheet.RaycastTarget = false;
-        popUp._bossNames = UiKit.Label(sheet.Transform, "BossNames", "", new Vector2(0f, -10f), new Vector2(780f, 700f), 62f, UiPalette.TextDark);
+
+        // Every name is followed by a blank line, the last one too: the block sits one line low to look centred.
+        popUp._bossNames = UiKit.Label(sheet.Transform, "BossNames", "", new Vector2(0f, -NamesFontSize), new Vector2(780f, 700f), NamesFontSize, UiPalette.TextDark);
         popUp._bossNames.RichText = true;
 
         popUp._rewardButton = UiKit.Button(panel, "RewardButton", "GET REWARD", new Vector2(0f, -520f), new Vector2(700f, 180f), UiPalette.Gold, 76f, UiPalette.TextDark);
         var close = UiKit.Button(panel, "CloseButton", "CLOSE", new Vector2(0f, -520f), new Vector2(520f, 160f), UiPalette.Primary);
-        var cross = UiKit.Button(panel, "CrossButton", "X", new Vector2(420f, 690f), new Vector2(120f, 120f), UiPalette.Danger, 64f);
+        var cross = UiKit.Button(panel, "CrossButton", "X", new Vector2(395f, 610f), new Vector2(110f, 110f), UiPalette.Danger, 64f);
         close.OnClick.AddListener(popUp.Hide);
         cross.OnClick.AddListener(popUp.Hide);
         popUp._closeButtons = [close, cross];
@@ -199,7 +202,8 @@ public static class GiftPopUpsBuilder
 
         var done = UiKit.Panel(tile, "Done", WheelTileSize, Vector2.Zero, UiPalette.Muted, 36f);
         done.RaycastTarget = false;
-        UiKit.Label(done.Transform, "Text", "WON", Vector2.Zero, WheelTileSize, 64f, UiPalette.TextLight);
+        var prize = gift == WheelGift.Weapon ? "WEAPON" : Amount(BlackListRewardUnit.MoneyOf(gift));
+        UiKit.Label(done.Transform, "Text", "WON\n" + prize, Vector2.Zero, WheelTileSize, 56f, UiPalette.TextLight);
         done.SceneObject.SetActive(false);
         unit._doneGO = done.SceneObject;
         return unit;
