@@ -298,6 +298,29 @@ public sealed class DeathWindowsTests
         Inventory.OnScoreChanged.RemoveListener(announced.Add);
     }
 
+    [Fact]
+    public void WithAnInstantSlideOutRequestingTheDeathWindowAgainFadesItInAfreshBeforeTheCountdownRuns()
+    {
+        using var host = new HeadlessHost();
+        var stage = DeathStage.Create(host);
+        stage.Dead._hideTime = 0f;
+        stage.Die();
+        stage.StepSecondsOf(2f);
+        Assert.Equal("6", stage.TimerText);
+
+        // The window hides and starts showing again inside the one call: the fade in has the last word.
+        stage.Controller.SetNewWindow("AfterDead");
+        Assert.True(stage.Dead.SceneObject.ActiveSelf);
+        Assert.True(stage.Dead.IsFading, "the fade in was cut short");
+        Assert.Equal("9", stage.TimerText);
+        Assert.True(stage.StepUntil(() => !stage.Dead.IsFading, 20));
+        Assert.Equal(9f, stage.Dead.Timer);
+        Assert.Equal(DeathWindowsBuilder.DeathBackground, stage.Dead._backgroundImage!.Color);
+        stage.Step();
+        Assert.Equal("8", stage.TimerText);
+        Assert.Equal(2, stage.Opened(DeadObject));
+    }
+
     private static float Normalize(float degrees)
     {
         var d = degrees % 360f;

@@ -58,8 +58,8 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
         BeginFade(_showTime, _defaultColor, _showCurve);
     }
 
-    // The fade starts first so that a slide of no duration, whose completion may show the next
-    // window (even this one) at once, finds the fade already over.
+    // The fade out starts before the slide: a slide out of no duration may show this very window
+    // again within the call, and its fresh fade in must not be cut short by this fade out.
     public override void Hide(Action? onHided)
     {
         BeginFade(_hideTime, Color.Clear, _hideCurve);
