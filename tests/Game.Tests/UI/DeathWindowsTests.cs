@@ -134,6 +134,25 @@ public sealed class DeathWindowsTests
     }
 
     [Fact]
+    public void AVideoFinishedAfterTheWindowHasGoneStillGrantsTheSecondLife()
+    {
+        using var host = new HeadlessHost();
+        var stage = DeathStage.Create(host);
+        var granted = 0;
+        AfterDeadMenuWindow.OnAdsDone.AddListener(() => granted++);
+        stage.Die();
+        stage.Tap(stage.AdsButton);
+
+        stage.Controller.SetNewWindow("AfterAds");
+        Assert.True(stage.StepUntil(() => !stage.Dead.SceneObject.ActiveSelf, 40), "the death window never left");
+        stage.StepSecondsOf(LocalAdsService.DefaultAdLength);
+        stage.Tap(stage.Overlay._closeButton!);
+
+        Assert.Equal(1, granted);
+        Assert.Equal(1, stage.Reported("WatchAdsForSecondLife"));
+    }
+
+    [Fact]
     public void AVideoThatFailsBeforeItStartsOnlyRunsTheFailureAndTheCountdownNeverHolds()
     {
         using var host = new HeadlessHost();
