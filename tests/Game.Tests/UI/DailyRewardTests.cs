@@ -244,6 +244,25 @@ public sealed partial class DailyRewardTests
         Assert.Contains("Weapon_0_1", last.Owned);
     }
 
+    [Fact]
+    public void TheGiftIsWrittenWithItsRecordSoAProcessEndingUnsavedKeepsBoth()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var stage = new GiftStage(store))
+        {
+            stage.Own("Weapon_0_1", "Weapon_0_2", "Weapon_0_3", "Weapon_0_4");
+            StoreRecord(stage, GiftStage.Start.AddDays(-1), 5);
+            Assert.True(stage.Daily.CustomShow());
+            stage.RunUntil(() => !stage.Daily.IsShowing, "the gift was never paid");
+        }
+
+        // Nothing else saved the inventory: the next process sees the gift and the day taken.
+        using var next = new GiftStage(store);
+        Assert.Contains("Weapon_1_0", next.Owned);
+        Assert.Equal(6, Stored(next).LastRewardNum);
+        Assert.False(next.Daily.CustomShow(), "the same day was offered again");
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("")]
