@@ -60,9 +60,9 @@ public static class DecorationSets
                 Part.Box(set, "ArmUp", new Vector3(0.3f, 1.25f, 0f), new Vector3(0.14f, 0.4f, 0.14f), style.Plant, style.Lit);
                 break;
             case 1:
-                Part.Box(set, "Pole", new Vector3(0f, 1.3f, 0f), new Vector3(0.1f, 2.6f, 0.1f), style.WoodDark, style.Lit);
-                Part.Box(set, "Banner", new Vector3(0f, 1.9f, 0.35f), new Vector3(0.04f, 1.0f, 0.6f), style.Accent, style.Lit);
-                Part.Box(set, "Tassel", new Vector3(0f, 1.35f, 0.35f), new Vector3(0.05f, 0.12f, 0.6f), style.Glow, style.Lit);
+                Part.Box(set, "Pole", new Vector3(0f, 1.0f, 0f), new Vector3(0.1f, 2.0f, 0.1f), style.WoodDark, style.Lit);
+                Part.Box(set, "Banner", new Vector3(0f, 1.45f, 0.35f), new Vector3(0.04f, 0.9f, 0.6f), style.Accent, style.Lit);
+                Part.Box(set, "Tassel", new Vector3(0f, 0.95f, 0.35f), new Vector3(0.05f, 0.12f, 0.6f), style.Glow, style.Lit);
                 break;
             default:
                 Part.Box(set, "Rock", new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.7f), style.StepEdge, style.Lit);
@@ -82,10 +82,10 @@ public static class DecorationSets
                 Part.Box(set, "Pipe", new Vector3(-0.3f, 0.95f, -0.1f), new Vector3(0.12f, 0.3f, 0.12f), style.Trim, style.Lit);
                 break;
             case 1:
-                Part.Box(set, "Mast", new Vector3(0f, 1.6f, 0f), new Vector3(0.08f, 3.2f, 0.08f), style.Metal, style.Lit);
-                Part.Box(set, "Rung", new Vector3(0f, 2.4f, 0f), new Vector3(0.7f, 0.05f, 0.05f), style.Metal, style.Lit);
-                Part.Box(set, "Rung", new Vector3(0f, 2.9f, 0f), new Vector3(0.45f, 0.05f, 0.05f), style.Metal, style.Lit);
-                Part.Box(set, "Beacon", new Vector3(0f, 3.25f, 0f), new Vector3(0.14f, 0.14f, 0.14f), style.GlowAlt, style.Glowing);
+                Part.Box(set, "Vent", new Vector3(0f, 0.55f, 0f), new Vector3(0.5f, 1.1f, 0.5f), style.Metal, style.Lit);
+                Part.Box(set, "VentCap", new Vector3(0f, 1.15f, 0f), new Vector3(0.7f, 0.1f, 0.7f), style.Trim, style.Lit);
+                Part.Box(set, "Mast", new Vector3(0.2f, 1.6f, 0.2f), new Vector3(0.06f, 0.9f, 0.06f), style.Metal, style.Lit);
+                Part.Box(set, "Beacon", new Vector3(0.2f, 2.1f, 0.2f), new Vector3(0.14f, 0.14f, 0.14f), style.GlowAlt, style.Glowing);
                 break;
             default:
                 for (var leg = 0; leg < 4; leg++)

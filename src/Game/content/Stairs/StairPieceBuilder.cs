@@ -34,15 +34,15 @@ public static class StairPieceBuilder
         var onward = StairGeometry.Onward(kind);
         var end = Part.Empty(t, "EndPoint", endPosition, endYaw);
         var dest = Part.Empty(t, "DestPoint", center, endYaw);
-        var spawn = Part.Empty(t, "SpawnPoint", center + Local(kind == StairKind.TurnRight ? -1.2f : 1.2f, 1.6f), endYaw);
+        var spawn = Part.Empty(t, "SpawnPoint", center + (onward * 1.5f), endYaw);
         var (camRight, camLeft) = DuelCamera.Place(t, center, onward);
 
+        var spots = Spots(kind);
         var stuffRoot = Part.Empty(t, "Stuff", Vector3.Zero);
-        var stuff = stuffRoot.AddComponent(new StairStuff { _stuff = BuildProps(stuffRoot.Transform, style, kind, center) });
+        var stuff = stuffRoot.AddComponent(new StairStuff { _stuff = BuildProps(stuffRoot.Transform, style, kind, center + spots.Tall, center + spots.Low) });
 
         var decorRoot = Part.Empty(t, "Decor", Vector3.Zero);
-        var decorCorner = kind == StairKind.TurnRight ? Local(Corner, Corner) : Local(-Corner, Corner);
-        decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + decorCorner) });
+        decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + spots.Decor) });
 
         var unit = root.AddComponent(new StairUnit
         {
@@ -122,16 +122,25 @@ public static class StairPieceBuilder
         });
     }
 
-    private static SceneObject[] BuildProps(Transform parent, StairStyle style, StairKind kind, Vector3 center)
+    /// <summary>
+    /// Where the props and the decoration stand, from the landing's centre. Everything keeps off
+    /// the walk in from the flight and out to the next one, and off the corners nearest the
+    /// cameras, which look over the gunman's shoulder from behind: only a low prop stands beside
+    /// him, a little beyond.
+    /// </summary>
+    private static (Vector3 Decor, Vector3 Tall, Vector3 Low) Spots(StairKind kind) => kind switch
     {
-        var nearLeft = center + Local(-Corner, -Corner);
-        var nearRight = center + Local(Corner, -Corner);
-        return kind switch
-        {
-            StairKind.Flight => [PropBuilder.Crate(parent, style, nearLeft, 0.8f, 12f), PropBuilder.Barrel(parent, style, nearRight)],
-            StairKind.LongFlight => [PropBuilder.Crate(parent, style, nearRight, 0.9f, -8f), PropBuilder.Lamp(parent, style, nearLeft)],
-            StairKind.TurnLeft => [PropBuilder.Planks(parent, style, nearRight + Local(0f, 0.3f), 4f), PropBuilder.Barrel(parent, style, nearLeft)],
-            _ => [PropBuilder.Planks(parent, style, nearLeft + Local(0f, 0.3f), -6f), PropBuilder.Lamp(parent, style, nearRight)],
-        };
-    }
+        StairKind.TurnLeft => (Local(-Corner, Corner), Local(-Corner, -Corner), Local(0.2f, 1.9f)),
+        StairKind.TurnRight => (Local(Corner, Corner), Local(Corner, -Corner), Local(-0.2f, 1.9f)),
+        StairKind.LongFlight => (Local(Corner, Corner), Local(-Corner, Corner), Local(1.9f, 0.3f)),
+        _ => (Local(-Corner, Corner), Local(Corner, Corner), Local(-1.9f, 0.3f)),
+    };
+
+    private static SceneObject[] BuildProps(Transform parent, StairStyle style, StairKind kind, Vector3 tall, Vector3 low) => kind switch
+    {
+        StairKind.Flight => [PropBuilder.Barrel(parent, style, tall), PropBuilder.Crate(parent, style, low, 0.75f, 12f)],
+        StairKind.LongFlight => [PropBuilder.Lamp(parent, style, tall), PropBuilder.Crate(parent, style, low, 0.8f, -8f)],
+        StairKind.TurnLeft => [PropBuilder.Barrel(parent, style, tall), PropBuilder.Planks(parent, style, low, 94f)],
+        _ => [PropBuilder.Lamp(parent, style, tall), PropBuilder.Planks(parent, style, low, 84f)],
+    };
 }

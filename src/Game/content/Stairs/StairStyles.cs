@@ -26,7 +26,7 @@ public static class StairStyles
         Glow = Color.FromHex("#FFC46B"),
         GlowAlt = Color.FromHex("#FF8A4C"),
         Plant = Color.FromHex("#6B8A45"),
-        SupportDepth = 24f,
+        SupportDepth = 14f,
         Towers = false,
     };
 

@@ -28,8 +28,8 @@ public static class Supports
     {
         // Each band narrower than the one above, like a wind-cut rock, ending in a point: every
         // landing rides on its own floating rock.
-        float[] widths = [0.78f, 0.66f, 0.52f];
-        float[] shares = [0.12f, 0.25f, 0.33f];
+        float[] widths = [0.96f, 0.8f, 0.6f];
+        float[] shares = [0.15f, 0.25f, 0.25f];
         var y = top.Y;
         for (var band = 0; band < widths.Length; band++)
         {
@@ -40,8 +40,8 @@ public static class Supports
             y -= h;
         }
 
-        var tip = reach * 0.3f;
-        var cone = Part.Solid(parent, "Tip", new Vector3(top.X, y - (tip / 2f), top.Z), MeshFactory.Cone(size * 0.36f, tip, style.SupportBand, 6), style.Lit);
+        var tip = reach * 0.35f;
+        var cone = Part.Solid(parent, "Tip", new Vector3(top.X, y - (tip / 2f), top.Z), MeshFactory.Cone(size * 0.32f, tip, style.SupportBand, 6), style.Lit);
         cone.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
     }
 
