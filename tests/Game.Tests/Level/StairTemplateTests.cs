@@ -140,4 +140,76 @@ public sealed class StairTemplateTests
             decor.Stair.SetActive(false);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void PropsStandOnTheFloorClearOfEverySolid(string style, StairKind kind)
+    {
+        using var host = new HeadlessHost();
+        AssertPropsStandClear(Instantiate(style, kind), $"{style} {kind}");
+    }
+
+    [Theory]
+    [InlineData(StairStyles.DesertName)]
+    [InlineData(StairStyles.RooftopsName)]
+    public void ThePlazaPropsStandOnTheFloorClearOfEverySolid(string style)
+    {
+        using var host = new HeadlessHost();
+        var s = style == StairStyles.DesertName ? StairStyles.Desert() : StairStyles.Rooftops();
+        AssertPropsStandClear(StartUnitBuilder.Build(new SceneObject("Stairs").Transform, s).Unit, $"{style} plaza");
+    }
+
+    [Theory]
+    [InlineData(StairStyles.DesertName, StairKind.Flight)]
+    [InlineData(StairStyles.RooftopsName, StairKind.TurnRight)]
+    [InlineData(StairStyles.DesertName, StairKind.LongFlight)]
+    [InlineData(StairStyles.RooftopsName, StairKind.TurnLeft)]
+    public void PropsMadePhysicalSettleWhereTheyStand(string style, StairKind kind)
+    {
+        using var host = new HeadlessHost();
+        var unit = Instantiate(style, kind);
+        host.Step();
+        var before = unit._stairStuff!._stuff.Select(p => p.Transform.Position).ToArray();
+
+        unit.ActivateStuff();
+        host.RunFrames(120);
+
+        for (var i = 0; i < before.Length; i++)
+        {
+            var prop = unit._stairStuff._stuff[i];
+            Assert.True(Vector3.Distance(before[i], prop.Transform.Position) < 0.1f, $"{style} {kind}: {prop.Name} went from {before[i]} to {prop.Transform.Position}");
+            Assert.NotNull(prop.GetComponent<Rigidbody>());
+        }
+    }
+
+    private static Bounds ColliderBounds(BoxCollider collider)
+    {
+        var result = Bounds.Empty;
+        var half = collider.Size / 2f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = collider.Center + new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
+            var world = collider.Transform.TransformPoint(local);
+            result = result.Grow(new Bounds(world, world));
+        }
+
+        return result;
+    }
+
+    private static void AssertPropsStandClear(StairUnit unit, string what)
+    {
+        var floor = unit.GetDestPoint().Position.Y;
+        var solids = unit.GetComponentsInChildren<BoxCollider>().Where(c => c.GetComponentInParent<StairStuff>() == null).ToArray();
+        foreach (var prop in unit._stairStuff!._stuff)
+        {
+            var box = ColliderBounds(prop.GetComponent<BoxCollider>()!);
+            Assert.True(MathF.Abs(box.Min.Y - floor) < 0.03f, $"{what}: {prop.Name} stands at {box.Min.Y}, the floor is at {floor}");
+            foreach (var solid in solids)
+            {
+                var other = ColliderBounds(solid);
+                var lifted = new Bounds(box.Min + new Vector3(0f, 0.03f, 0f), box.Max);
+                Assert.False(lifted.Overlaps(other, 0.01f), $"{what}: {prop.Name} {box} is inside {solid.Name} {other}");
+            }
+        }
+    }
 }

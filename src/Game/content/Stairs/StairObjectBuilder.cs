@@ -44,6 +44,9 @@ public static class StairObjectBuilder
         var builder = new StairBuilder
         {
             _navigationMeshBuilder = nav,
+
+            // A revived gunman comes back up the flight to the landing he fell on.
+            _isNextStairSpawn = true,
             _stairPrefs = Prefs(style),
             _corridorHalfWidth = CorridorHalfWidth,
             _startUnit = start.Unit,

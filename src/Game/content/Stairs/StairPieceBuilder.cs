@@ -130,10 +130,10 @@ public static class StairPieceBuilder
     /// </summary>
     private static (Vector3 Decor, Vector3 Tall, Vector3 Low) Spots(StairKind kind) => kind switch
     {
-        StairKind.TurnLeft => (Local(-Corner, Corner), Local(-Corner, -Corner), Local(0.2f, 1.9f)),
-        StairKind.TurnRight => (Local(Corner, Corner), Local(Corner, -Corner), Local(-0.2f, 1.9f)),
-        StairKind.LongFlight => (Local(Corner, Corner), Local(-Corner, Corner), Local(1.9f, 0.3f)),
-        _ => (Local(-Corner, Corner), Local(Corner, Corner), Local(-1.9f, 0.3f)),
+        StairKind.TurnLeft => (Local(-Corner, Corner), Local(-Corner, -Corner), Local(0.2f, 1.65f)),
+        StairKind.TurnRight => (Local(Corner, Corner), Local(Corner, -Corner), Local(-0.2f, 1.65f)),
+        StairKind.LongFlight => (Local(Corner, Corner), Local(-Corner, Corner), Local(1.7f, 0.3f)),
+        _ => (Local(-Corner, Corner), Local(Corner, Corner), Local(-1.7f, 0.3f)),
     };
 
     private static SceneObject[] BuildProps(Transform parent, StairStyle style, StairKind kind, Vector3 tall, Vector3 low) => kind switch
