@@ -141,8 +141,8 @@ public sealed class StairBuilder : PathBuilder
         var anchor = previous.GetEndPoint();
         // Reuse comes before the zigzag, and keeping clear of everything before reuse.
         var unit = TakePooled(PlanFit.Strict) ?? TakePooled(PlanFit.Clear)
-            ?? CreateUnit(PlanFit.Strict) ?? CreateUnit(PlanFit.Clear)
-            ?? TakePooled(PlanFit.Any) ?? CreateUnit(PlanFit.Any);
+            ?? CreateUnit(PlanFit.Strict, anchor) ?? CreateUnit(PlanFit.Clear, anchor)
+            ?? TakePooled(PlanFit.Any) ?? CreateUnit(PlanFit.Any, anchor);
         if (unit == null)
         {
             Log.Error($"Stair builder '{Name}' has no stair templates; the path ends at {k} units");
@@ -187,7 +187,7 @@ public sealed class StairBuilder : PathBuilder
         return unit;
     }
 
-    private PathUnit? CreateUnit(PlanFit fit)
+    private PathUnit? CreateUnit(PlanFit fit, Transform anchor)
     {
         var planner = Planner();
         _candidates.Clear();
@@ -205,7 +205,7 @@ public sealed class StairBuilder : PathBuilder
         }
 
         var pref = _stairPrefs[_candidates[Rng.Range(0, _candidates.Count)]];
-        var obj = pref.Template.Instantiate(Transform.Position, Transform.Rotation, Transform);
+        var obj = pref.Template.Instantiate(anchor.Position, anchor.Rotation, Transform);
         var unit = obj.GetComponent<PathUnit>();
         if (unit == null)
         {
