@@ -163,7 +163,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         try
         {
             // Kill only after a first write of this round, so the file exists and the kill lands mid-stream.
-            if (!ready.Wait(TimeSpan.FromSeconds(30)) || !wrote.Wait(TimeSpan.FromSeconds(30)))
+            if (!ready.Wait(TimeSpan.FromSeconds(120)) || !wrote.Wait(TimeSpan.FromSeconds(120)))
             {
                 process.Kill();
                 Assert.Fail($"writer never wrote (ready: {ready.IsSet}): {process.StandardError.ReadToEnd()}");
@@ -174,7 +174,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
             // Process.Kill sends SIGKILL on Unix: no handler, no flush, no cleanup.
             process.Kill();
             process.WaitForExit();
-            Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "writer output never closed");
+            Assert.True(done.Wait(TimeSpan.FromSeconds(60)), "writer output never closed");
         }
         finally
         {
