@@ -24,6 +24,7 @@ public sealed class AutoPlayer : Component
     private int _frames;
     private bool _runOver;
     private int _cooldownFrames;
+    private MainController? _controller;
 
     /// <summary>Stop the game after this many finished runs (0: never).</summary>
     public int RunsToPlay { get; set; }
@@ -76,6 +77,15 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        if (controller != _controller)
+        {
+            // A fresh main scene: a new run begins.
+            _controller = controller;
+            _runOver = false;
+            _lastKills = 0;
+            _lastMoney = Core.Inventory.GetStorageData(false).Money;
+        }
+
         var kills = controller.GetKilledEnemies();
         if (kills != _lastKills)
         {
@@ -105,20 +115,26 @@ public sealed class AutoPlayer : Component
             _cooldownFrames = 30;
         }
 
-        if (FirstLoadController.Instance.IsRestarting && !_runOver)
+        if (_runOver)
+        {
+            return;
+        }
+
+        if (FirstLoadController.Instance.IsRestarting)
         {
             _current.BossKills++;
             EndRun();
         }
-        else if ((window == "AfterAds" || window == "AfterDead") && !_runOver)
+        else if (WindowController.Instance?.ActualWindow is AfterDeadMenuWindow { IsMoving: false } dead)
+        {
+            // Decline the second life: the death window moves on to the results.
+            dead.EndGame();
+        }
+        else if (WindowController.Instance?.ActualWindow is AfterAdsMenuWindow { IsMoving: false, IsFading: false } results)
         {
             _current.Deaths++;
             EndRun();
-            AfterRunRestart();
-        }
-        else if (window == "Battle")
-        {
-            _runOver = false;
+            results.RestartGame();
         }
     }
 
@@ -142,17 +158,15 @@ public sealed class AutoPlayer : Component
         var gift = DailyRewardPopUp.Instance;
         if (gift is { IsOpen: true, IsMoving: false })
         {
-            gift.Hide(null);
+            gift.CustomHide();
         }
 
         var blackList = BlackListPopUp.Instance;
         if (blackList is { IsOpen: true, IsMoving: false })
         {
-            blackList.Hide(null);
+            blackList.Hide();
         }
     }
-
-    private static void AfterRunRestart() => FirstLoadController.Instance?.Restart();
 
     private void EndRun()
     {
@@ -160,7 +174,6 @@ public sealed class AutoPlayer : Component
         _runs.Add(_current);
         Log.Info($"autoplay run {_runs.Count}: {_current}");
         _current = new RunSummary();
-        _lastKills = 0;
     }
 
     private void CountHead() => _current.HeadShots++;

@@ -219,7 +219,8 @@ public sealed partial class MainController
                 if (!IsAlive(_playerInput.GetAnim()) && !_isAdsWatched && _actualStairUnit > 0)
                 {
                     WindowController.Instance?.SetNewWindow("AfterDead");
-                    AfterDeadMenuWindow.OnAdsDone.AddListener(() => _isAdsWatched = true);
+                    AfterDeadMenuWindow.OnAdsDone.RemoveListener(OnSecondLifeWatched);
+                    AfterDeadMenuWindow.OnAdsDone.AddListener(OnSecondLifeWatched);
                     while (!_isAdsWatched)
                     {
                         yield return null;
@@ -331,6 +332,8 @@ public sealed partial class MainController
             BlackListPopUp.Instance?.CustomShow(false);
         }
     }
+
+    private void OnSecondLifeWatched() => _isAdsWatched = true;
 
     private static bool IsAlive(Animator? anim) => anim is { Enabled: true };
 

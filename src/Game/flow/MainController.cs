@@ -10,6 +10,7 @@ using Platform.Events;
 using Platform.Resources;
 using Platform.Sequences;
 using Platform.Storage;
+using UI.Windows;
 
 namespace Core;
 
@@ -148,6 +149,7 @@ public sealed partial class MainController : Component
 
         Bullet.OnEnemyHead.RemoveListener(HeadShot);
         Bullet.OnEnemyBody.RemoveListener(BodyShot);
+        AfterDeadMenuWindow.OnAdsDone.RemoveListener(OnSecondLifeWatched);
         StopSequence(_game);
         _game = null;
     }

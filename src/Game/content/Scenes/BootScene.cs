@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ads;
 using Content.Decors;
 using Content.UI;
 using Core;
@@ -49,6 +50,13 @@ public static class BootScene
         }
 
         controller._scenes = scenes;
+
+        // The advertising components listen for the privacy acceptance, which comes once per
+        // process, so they live here rather than in the main scene.
+        var ads = new SceneObject("Ads");
+        ads.AddComponent<Rewarded>();
+        ads.AddComponent<Banner>();
+        DeathWindowsBuilder.BuildAdsOverlay();
     }
 
     private static SceneObject BuildSplash(out Platform.UI.Label loadingLabel)

@@ -1,3 +1,4 @@
+using Ads;
 using Analytics;
 using Content;
 using Platform.App;
@@ -19,12 +20,13 @@ public static class GameBoot
     public static void Install(HeadlessHost host, DataPaths paths, GameOptions options)
     {
         LocalAnalytics.Use(paths);
-        Install(host, options);
+        Install(host, options, paths);
     }
 
     /// <summary>Registers the content and scenes and loads the boot scene (tests call this directly).</summary>
-    public static void Install(HeadlessHost host, GameOptions? options = null)
+    public static void Install(HeadlessHost host, GameOptions? options = null, DataPaths? paths = null)
     {
+        LocalAds.Use(paths);
         if (options is { Autoplay: true })
         {
             // Made inside the boot scene, which stays loaded, so it sees every run.

@@ -79,12 +79,18 @@ public static class MainScene
         {
             MenuWindowsBuilder.BuildMainMenu(windows),
             MenuWindowsBuilder.BuildBattle(windows),
+            DeathWindowsBuilder.BuildAfterDead(windows),
+            DeathWindowsBuilder.BuildAfterAds(windows),
         };
         windowController._menus = menus.ToArray();
 
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
         SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(330f, 610f));
+        GiftPopUpsBuilder.BuildDailyReward(popUps);
+        var blackList = GiftPopUpsBuilder.BuildBlackList(popUps);
+        GiftPopUpsBuilder.BuildBlackListReward(popUps, blackList);
+        GiftPopUpsBuilder.OpenBlackListButton(UiKit.WindowRoot(menus[0]), blackList, new Vector2(-330f, 610f));
 
         // Above the boot splash: the policy is asked for while the splash still covers the game.
         var privacy = Layer(controller, "PrivacyCanvas", 200);
