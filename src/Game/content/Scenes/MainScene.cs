@@ -1,6 +1,7 @@
 using System.Numerics;
 using Analytics;
 using Content.Characters;
+using Content.Curves;
 using Content.UI;
 using Core;
 using Core.Character;
@@ -63,8 +64,8 @@ public static class MainScene
         input._cameraTrans = cameraObject.Transform;
         input._transTime = 1.2f;
         input._rotatingTime = 1.2f;
-        input._moveCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
-        input._rotCurve = Curve.EaseInOut(0f, 0f, 1f, 1f);
+        input._moveCurve = CameraCurves.Move();
+        input._rotCurve = CameraCurves.Rotate();
     }
 
     private static void BuildInterface(Transform controller)
