@@ -1,0 +1,149 @@
+using System.Numerics;
+using Content.UI;
+using Core;
+using Platform.Core;
+using Platform.Resources;
+using Platform.UI;
+using UI;
+using UI.Windows;
+
+namespace Content.Shop;
+
+/// <summary>
+/// Builds the window "Shop" as it stands in the main scene: the two tab buttons up top, the
+/// gunman in the middle, the tier markers over the tab's strip of tiles, and the return,
+/// random-buy and free-buy buttons above the banner strip; the advertisement button sits under
+/// the score strip, opposite the settings button.
+/// </summary>
+public static class ShopWindowBuilder
+{
+    public const string ObjectName = "ShopMenuWindow";
+    public const string WindowName = "Shop";
+    public const string WeaponsSave = "ShopWeaponsLastSelected";
+    public const string OutfitsSave = "ShopOutfitsLastSelected";
+
+    public static readonly Vector2 StripSize = new(1040f, 440f);
+    public const float StripY = -395f;
+    public const float MarkersY = -135f;
+    public const float ButtonsY = -755f;
+
+    private static readonly Vector2 HideRight = new(UiKit.CanvasWidth, 0f);
+
+    /// <summary>The window, with the display objects of the shop spot beside it in the scene.</summary>
+    public static ShopMenuWindow Build(Transform canvasRoot)
+    {
+        var window = UiKit.Window<ShopMenuWindow>(canvasRoot, ObjectName, WindowName, HideRight);
+        var root = UiKit.WindowRoot(window);
+
+        var weaponsButton = UiKit.Button(root, "WeaponsTab", "WEAPONS", new Vector2(-270f, 560f), new Vector2(400f, 110f), UiPalette.Primary, 52f);
+        var outfitsButton = UiKit.Button(root, "OutfitsTab", "OUTFITS", new Vector2(270f, 560f), new Vector2(400f, 110f), UiPalette.Primary, 52f);
+        window._shopSegments =
+        [
+            Segment(root, "Weapons", WeaponsSave, weaponsButton, ShopMenuWindow.ShopSegment.UnitType.Weapon, ShopTileBuilder.WeaponTile),
+            Segment(root, "Outfits", OutfitsSave, outfitsButton, ShopMenuWindow.ShopSegment.UnitType.Outfit, ShopTileBuilder.OutfitTile),
+        ];
+
+        window._returnButton = UiKit.Button(root, "ReturnButton", "BACK", new Vector2(-370f, ButtonsY), new Vector2(300f, 130f), UiPalette.Danger, 56f);
+        window._randomBuyButton = BuyButton(root, out window._priceValueTextArea);
+        var free = UiKit.Button(root, "FreeBuyButton", "FREE BUY", new Vector2(370f, ButtonsY), new Vector2(300f, 130f), UiPalette.Positive, 50f);
+        free.SceneObject.SetActive(false);
+        window._freeBuyButton = free;
+        window._adsButton = UiKit.Button(root, "AdsButton", "+" + ShopMenuWindow.MoneyForAds + " AD", new Vector2(-360f, 700f), new Vector2(360f, 120f), UiPalette.Positive, 48f);
+
+        ShopDisplayBuilder.Build();
+        return window;
+    }
+
+    /// <summary>The two info pop-ups, for the pop-up canvas.</summary>
+    public static void BuildPopUps(Transform popUpCanvas)
+    {
+        ShopInfoPopUpBuilder.BuildWeapon(popUpCanvas);
+        ShopInfoPopUpBuilder.BuildOutfit(popUpCanvas);
+    }
+
+    private static ShopMenuWindow.ShopSegment Segment(
+        Transform root,
+        string name,
+        string save,
+        Button button,
+        ShopMenuWindow.ShopSegment.UnitType type,
+        Template tile)
+    {
+        var segmentRoot = UiKit.FullScreen(root, name + "Segment").SceneObject;
+        var (m0, m1, m2) = Markers(segmentRoot.Transform);
+
+        var scrollObject = new SceneObject(name + "Strip");
+        scrollObject.Transform.SetParent(segmentRoot.Transform, false);
+        scrollObject.Transform.LocalPosition = new Vector3(0f, StripY, 0f);
+        var scroll = scrollObject.AddComponent<ScrollRect>();
+        scroll.Size = StripSize;
+
+        // Released, the strip glides to its tier by itself; a throw would fight that.
+        scroll.Inertia = false;
+
+        var contentObject = new SceneObject("Content");
+        contentObject.Transform.SetParent(scrollObject.Transform, false);
+        var content = contentObject.AddComponent<UIElement>();
+        content.Size = new Vector2(StripSize.X * 3f, StripSize.Y);
+        content.Anchor = new Vector2(0f, 0.5f);
+        content.Pivot = new Vector2(0f, 0.5f);
+        scroll.Content = content;
+        var grid = contentObject.AddComponent<ShopTileGrid>();
+        grid._pageWidth = StripSize.X;
+        grid._cellSize = new Vector2(ShopTileBuilder.TileSize.X + 20f, ShopTileBuilder.TileSize.Y + 20f);
+
+        var template = tile.Instantiate(contentObject.Transform);
+        template.Name = "DefaultShopUnit";
+        template.SetActive(false);
+
+        segmentRoot.SetActive(false);
+        return new ShopMenuWindow.ShopSegment
+        {
+            _name = name,
+            _lastSelectedSave = save,
+            _selectButton = button,
+            _segmentRoot = segmentRoot,
+            _defaultShopUnitGO = template,
+            _shopUnitTemplate = tile,
+            _unitType = type,
+            _scrollRect = scroll,
+            _tierActivateImage_0 = m0,
+            _tierActivateImage_1 = m1,
+            _tierActivateImage_2 = m2,
+        };
+    }
+
+    private static (Image, Image, Image) Markers(Transform parent)
+    {
+        return (Marker(parent, 0), Marker(parent, 1), Marker(parent, 2));
+    }
+
+    private static Image Marker(Transform parent, int tier)
+    {
+        var price = tier switch
+        {
+            0 => ShopMenuWindow.ShopSegment.Tier0Price,
+            1 => ShopMenuWindow.ShopSegment.Tier1Price,
+            _ => ShopMenuWindow.ShopSegment.Tier2Price,
+        };
+        var position = new Vector2((tier - 1) * 310f, MarkersY);
+        var size = new Vector2(260f, 72f);
+        var track = UiKit.Panel(parent, "Tier" + tier, size, position, UiPalette.Shade, 36f);
+        track.RaycastTarget = false;
+        var marker = UiKit.Panel(track.Transform, "Marker", size, Vector2.Zero, UiPalette.Header, 36f);
+        marker.RaycastTarget = false;
+        marker.Enabled = tier == 0;
+        UiKit.Label(track.Transform, "Price", "$" + price, Vector2.Zero, size, 44f, UiPalette.TextLight);
+        return marker;
+    }
+
+    private static Button BuyButton(Transform root, out Label? price)
+    {
+        var button = UiKit.Button(root, "RandomBuyButton", "", new Vector2(0f, ButtonsY), new Vector2(400f, 150f), UiPalette.Primary);
+        var t = button.Transform;
+        UiKit.Label(t, "Caption", "BUY RANDOM", new Vector2(0f, 34f), new Vector2(380f, 60f), 46f, UiPalette.TextLight);
+        UiKit.Icon(t, "Coin", new Vector2(-62f, -30f), 44f, UiPalette.Gold);
+        price = UiKit.Label(t, "Price", "250", new Vector2(30f, -30f), new Vector2(200f, 64f), 56f, UiPalette.TextLight);
+        return button;
+    }
+}
