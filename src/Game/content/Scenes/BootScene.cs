@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ads;
 using Content.Decors;
+using Content.Shop;
 using Content.UI;
 using Core;
 using Effects;
@@ -34,6 +35,7 @@ public static class BootScene
 
         controller.WeaponCameraGO = PreviewCamera("WeaponPreviewCamera");
         controller.OutfitCameraGO = PreviewCamera("OutfitPreviewCamera");
+        ShopDisplayBuilder.PlacePreviewCameras(controller.WeaponCameraGO, controller.OutfitCameraGO);
 
         var decorRoot = new SceneObject("Decors");
         var entries = DecorBuilder.BuildAll(decorRoot.Transform);

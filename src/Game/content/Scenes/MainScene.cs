@@ -2,6 +2,7 @@ using System.Numerics;
 using Analytics;
 using Content.Characters;
 using Content.Curves;
+using Content.Shop;
 using Content.UI;
 using Core;
 using Core.Character;
@@ -82,11 +83,13 @@ public static class MainScene
             MenuWindowsBuilder.BuildBattle(windows),
             DeathWindowsBuilder.BuildAfterDead(windows),
             DeathWindowsBuilder.BuildAfterAds(windows),
+            ShopWindowBuilder.Build(windows),
         };
         windowController._menus = menus.ToArray();
 
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
+        ShopWindowBuilder.BuildPopUps(popUps);
         SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(330f, 610f));
         GiftPopUpsBuilder.BuildDailyReward(popUps);
         var blackList = GiftPopUpsBuilder.BuildBlackList(popUps);
