@@ -90,11 +90,11 @@ public static class MainScene
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
         ShopWindowBuilder.BuildPopUps(popUps);
-        SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(330f, 610f));
+        SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(300f, 640f));
         GiftPopUpsBuilder.BuildDailyReward(popUps);
         var blackList = GiftPopUpsBuilder.BuildBlackList(popUps);
         GiftPopUpsBuilder.BuildBlackListReward(popUps, blackList);
-        GiftPopUpsBuilder.OpenBlackListButton(UiKit.WindowRoot(menus[0]), blackList, new Vector2(-330f, 610f));
+        GiftPopUpsBuilder.OpenBlackListButton(UiKit.WindowRoot(menus[0]), blackList, new Vector2(-300f, 640f));
 
         // Above the boot splash: the policy is asked for while the splash still covers the game.
         var privacy = Layer(controller, "PrivacyCanvas", 200);

@@ -21,7 +21,7 @@ public static class DebugPanelBuilder
         Row(panel.Transform, "Restart", "RESTART", ref y).OnClick.AddListener(cheats.Restart);
         Row(panel.Transform, "Close", "CLOSE", ref y).OnClick.AddListener(cheats.ChangeVisibleCheats);
 
-        var toggle = UiKit.Button(parent, "CheatsButton", "DBG", new Vector2(-470f, 640f), new Vector2(110f, 80f), UiPalette.Muted, 32f);
+        var toggle = UiKit.Button(parent, "CheatsButton", "DBG", new Vector2(-460f, -770f), new Vector2(110f, 80f), UiPalette.Muted, 32f);
         toggle.OnClick.AddListener(cheats.ChangeVisibleCheats);
         panel.SceneObject.SetActive(false);
         return cheats;

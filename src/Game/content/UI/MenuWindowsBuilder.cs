@@ -17,7 +17,7 @@ public static class MenuWindowsBuilder
         var window = UiKit.Window<MainMenuWindow>(parent, "MainMenuWindow", "Main", HideBelow);
         var root = UiKit.WindowRoot(window);
 
-        var target = UiKit.Panel(root, "TargetPanel", new Vector2(820f, 230f), new Vector2(0f, 520f), UiPalette.Shade, 40f);
+        var target = UiKit.Panel(root, "TargetPanel", new Vector2(820f, 230f), new Vector2(0f, 450f), UiPalette.Shade, 40f);
         target.RaycastTarget = false;
         UiKit.Label(target.Transform, "Caption", "NEXT TARGET", new Vector2(0f, 55f), new Vector2(760f, 70f), 44f, UiPalette.Gold);
         window._nextBlackListNameTextArea = UiKit.Label(target.Transform, "BossName", "", new Vector2(0f, -35f), new Vector2(780f, 100f), 72f, UiPalette.TextLight);
