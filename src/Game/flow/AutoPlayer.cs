@@ -171,6 +171,8 @@ public sealed class AutoPlayer : Component
     private void EndRun()
     {
         _runOver = true;
+        // Once per run, so the forced collection costs nothing that matters.
+        _current.ManagedBytes = GC.GetTotalMemory(forceFullCollection: true);
         _runs.Add(_current);
         Log.Info($"autoplay run {_runs.Count}: {_current}");
         _current = new RunSummary();

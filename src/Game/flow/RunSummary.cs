@@ -13,6 +13,9 @@ public sealed class RunSummary
     public int BossKills;
     public int Frames;
 
+    /// <summary>Managed heap after the run, once collected: it must not grow run over run.</summary>
+    public long ManagedBytes;
+
     public void Add(RunSummary other)
     {
         Kills += other.Kills;
@@ -22,9 +25,10 @@ public sealed class RunSummary
         Deaths += other.Deaths;
         BossKills += other.BossKills;
         Frames += other.Frames;
+        ManagedBytes = other.ManagedBytes;
     }
 
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"kills={Kills} headshots={HeadShots} bodyshots={BodyShots} money={Money} deaths={Deaths} boss_kills={BossKills} frames={Frames}");
+        $"kills={Kills} headshots={HeadShots} bodyshots={BodyShots} money={Money} deaths={Deaths} boss_kills={BossKills} frames={Frames} managed_mib={ManagedBytes / (1024d * 1024d):0.0}");
 }
