@@ -77,6 +77,7 @@ public static class MainScene
 
         var windows = Layer(controller, "WindowsCanvas", 0);
         var windowController = windows.SceneObject.AddComponent<WindowController>();
+        windows.SceneObject.AddComponent<BackKey>();
         var menus = new List<AbstractWindow>
         {
             MenuWindowsBuilder.BuildMainMenu(windows),

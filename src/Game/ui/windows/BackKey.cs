@@ -1,0 +1,74 @@
+using Platform.Core;
+using Platform.Input;
+using Platform.UI;
+
+namespace UI.Windows;
+
+/// <summary>
+/// Esc on the desktop: closes the topmost open pop-up through its own close button (so a pop-up
+/// that may not be closed stays open), otherwise goes back from the shop to the main menu.
+/// </summary>
+public sealed class BackKey : Component
+{
+    private const string CloseButtonName = "CloseButton";
+
+    private readonly List<AbstractPopUp> _popUps = new();
+    private readonly List<Button> _buttons = new();
+
+    protected override void Update()
+    {
+        if (!Keyboard.WasPressed(Key.Escape))
+        {
+            return;
+        }
+
+        if (TryCloseTopPopUp())
+        {
+            return;
+        }
+
+        var controller = WindowController.Instance;
+        if (controller?.ActualWindow is { WindowName: "Shop", IsMoving: false })
+        {
+            controller.SetNewWindow("Main");
+        }
+    }
+
+    private bool TryCloseTopPopUp()
+    {
+        AbstractPopUp? top = null;
+        var topOrder = int.MinValue;
+        foreach (var canvas in Canvas.All)
+        {
+            _popUps.Clear();
+            canvas.SceneObject.GetComponentsInChildren(_popUps);
+            foreach (var popUp in _popUps)
+            {
+                // Later pop-ups of the same canvas draw above earlier ones.
+                if (popUp.IsOpen && !popUp.IsMoving && canvas.SortOrder >= topOrder)
+                {
+                    top = popUp;
+                    topOrder = canvas.SortOrder;
+                }
+            }
+        }
+
+        if (top == null)
+        {
+            return false;
+        }
+
+        _buttons.Clear();
+        top.SceneObject.GetComponentsInChildren(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (button.Name == CloseButtonName && button.Interactable)
+            {
+                button.Click();
+                return true;
+            }
+        }
+
+        return true;
+    }
+}
