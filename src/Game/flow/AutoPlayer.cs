@@ -25,6 +25,10 @@ public sealed class AutoPlayer : Component
     private bool _runOver;
     private int _cooldownFrames;
     private MainController? _controller;
+    private int _fireDelayFrames = -1;
+
+    // Its own generator, so the bot never shifts the game's random draws.
+    private readonly Platform.Mathematics.SeededRandom _random = new(1234);
 
     /// <summary>Stop the game after this many finished runs (0: never).</summary>
     public int RunsToPlay { get; set; }
@@ -79,7 +83,13 @@ public sealed class AutoPlayer : Component
 
         if (controller != _controller)
         {
-            // A fresh main scene: a new run begins.
+            // A fresh main scene. If the last run did not end in a death, a boss kill restarted it.
+            if (_controller != null && !_runOver)
+            {
+                _current.BossKills++;
+                EndRun();
+            }
+
             _controller = controller;
             _runOver = false;
             _lastKills = 0;
@@ -111,8 +121,19 @@ public sealed class AutoPlayer : Component
         }
         else if (window == "Battle" && IsAimLineGreen())
         {
-            ShootButton.OnShoot.Invoke();
-            _cooldownFrames = 30;
+            // Like a player, it waits a moment after the line turns green, so the sway brings
+            // some shots up to the head and lets a few drift off the body.
+            if (_fireDelayFrames < 0)
+            {
+                _fireDelayFrames = _random.Range(0, 40);
+            }
+
+            if (_fireDelayFrames-- == 0)
+            {
+                ShootButton.OnShoot.Invoke();
+                _cooldownFrames = 30;
+                _fireDelayFrames = -1;
+            }
         }
 
         if (_runOver)
@@ -120,12 +141,7 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (FirstLoadController.Instance.IsRestarting)
-        {
-            _current.BossKills++;
-            EndRun();
-        }
-        else if (WindowController.Instance?.ActualWindow is AfterDeadMenuWindow { IsMoving: false } dead)
+        if (WindowController.Instance?.ActualWindow is AfterDeadMenuWindow { IsMoving: false } dead)
         {
             // Decline the second life: the death window moves on to the results.
             dead.EndGame();
