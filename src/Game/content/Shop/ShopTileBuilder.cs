@@ -62,7 +62,9 @@ public static class ShopTileBuilder
 
         var cover = UiKit.Panel(t, "Cover", TileSize, Vector2.Zero, CoverColor, 36f);
         cover.RaycastTarget = false;
-        UiKit.Label(cover.Transform, "Locked", "LOCKED", new Vector2(0f, -62f), new Vector2(300f, 50f), 30f, UiPalette.TextLight);
+        var badge = UiKit.Panel(cover.Transform, "Locked", new Vector2(150f, 40f), new Vector2(0f, -TileSize.Y / 2f), UiPalette.TextDark, 20f);
+        badge.RaycastTarget = false;
+        UiKit.Label(badge.Transform, "Text", "LOCKED", Vector2.Zero, badge.Size, 26f, UiPalette.TextLight);
         unit._disabledGO = cover.SceneObject;
 
         var glow = UiKit.Panel(t, "BuingSelector", TileSize + new Vector2(20f, 20f), Vector2.Zero, GlowColor, 44f);

@@ -10,10 +10,10 @@ using UI.Windows;
 namespace Content.Shop;
 
 /// <summary>
-/// Builds the window "Shop" as it stands in the main scene: the two tab buttons up top, the
-/// gunman in the middle, the tier markers over the tab's strip of tiles, and the return,
-/// random-buy and free-buy buttons above the banner strip; the advertisement button sits under
-/// the score strip, opposite the settings button.
+/// Builds the window "Shop" as it stands in the main scene: the return and advertisement
+/// buttons under the score strip, the two tab buttons, the gunman in the middle, the tier
+/// markers over the tab's strip of tiles, and the random-buy and free-buy buttons above the
+/// banner strip (the bottom-left corner is left to the debug button).
 /// </summary>
 public static class ShopWindowBuilder
 {
@@ -26,6 +26,8 @@ public static class ShopWindowBuilder
     public const float StripY = -395f;
     public const float MarkersY = -135f;
     public const float ButtonsY = -755f;
+    public const float TopRowY = 715f;
+    public const float TabsY = 545f;
 
     private static readonly Vector2 HideRight = new(UiKit.CanvasWidth, 0f);
 
@@ -35,20 +37,20 @@ public static class ShopWindowBuilder
         var window = UiKit.Window<ShopMenuWindow>(canvasRoot, ObjectName, WindowName, HideRight);
         var root = UiKit.WindowRoot(window);
 
-        var weaponsButton = UiKit.Button(root, "WeaponsTab", "WEAPONS", new Vector2(-270f, 560f), new Vector2(400f, 110f), UiPalette.Primary, 52f);
-        var outfitsButton = UiKit.Button(root, "OutfitsTab", "OUTFITS", new Vector2(270f, 560f), new Vector2(400f, 110f), UiPalette.Primary, 52f);
+        var weaponsButton = UiKit.Button(root, "WeaponsTab", "WEAPONS", new Vector2(-270f, TabsY), new Vector2(400f, 110f), UiPalette.Primary, 52f);
+        var outfitsButton = UiKit.Button(root, "OutfitsTab", "OUTFITS", new Vector2(270f, TabsY), new Vector2(400f, 110f), UiPalette.Primary, 52f);
         window._shopSegments =
         [
             Segment(root, "Weapons", WeaponsSave, weaponsButton, ShopMenuWindow.ShopSegment.UnitType.Weapon, ShopTileBuilder.WeaponTile),
             Segment(root, "Outfits", OutfitsSave, outfitsButton, ShopMenuWindow.ShopSegment.UnitType.Outfit, ShopTileBuilder.OutfitTile),
         ];
 
-        window._returnButton = UiKit.Button(root, "ReturnButton", "BACK", new Vector2(-370f, ButtonsY), new Vector2(300f, 130f), UiPalette.Danger, 56f);
+        window._returnButton = UiKit.Button(root, "ReturnButton", "BACK", new Vector2(-360f, TopRowY), new Vector2(320f, 110f), UiPalette.Danger, 52f);
+        window._adsButton = UiKit.Button(root, "AdsButton", "+" + ShopMenuWindow.MoneyForAds + " FOR AN AD", new Vector2(300f, TopRowY), new Vector2(440f, 110f), UiPalette.Positive, 44f);
         window._randomBuyButton = BuyButton(root, out window._priceValueTextArea);
         var free = UiKit.Button(root, "FreeBuyButton", "FREE BUY", new Vector2(370f, ButtonsY), new Vector2(300f, 130f), UiPalette.Positive, 50f);
         free.SceneObject.SetActive(false);
         window._freeBuyButton = free;
-        window._adsButton = UiKit.Button(root, "AdsButton", "+" + ShopMenuWindow.MoneyForAds + " AD", new Vector2(-360f, 700f), new Vector2(360f, 120f), UiPalette.Positive, 48f);
 
         ShopDisplayBuilder.Build();
         return window;
