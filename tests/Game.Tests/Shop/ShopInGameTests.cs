@@ -75,4 +75,29 @@ public sealed class ShopInGameTests
         popUp.Hide();
         Assert.False(weaponCamera.ActiveSelf, "the weapon camera still draws after its pop-up closed");
     }
+
+    [Fact]
+    public void AFreeWeaponSchedulesTheNextCouponAndAPaidOneDoesNot()
+    {
+        using var game = new GameFixture(seed: 4);
+        game.ToMainMenu();
+        var controller = MainController.Instance!;
+        game.Host.RunFrames(2);
+        var first = controller.GetNextWeaponCoupon()!.CouponIndex;
+        Inventory.Add(Inventory.ValueType.WeaponCoupon, 1);
+        Inventory.Add(Inventory.ValueType.Money, 250);
+        WindowController.Instance!.SetNewWindow("Shop");
+        game.Until(() => game.Window == "Shop" && !WindowController.Instance.ActualWindow!.IsMoving, "the shop");
+        var shop = (ShopMenuWindow)WindowController.Instance.ActualWindow!;
+
+        shop.RandomBuy();
+        game.Until(() => !shop.IsRandomBuing, "the paid buy", 600);
+        Assert.Equal(first, controller.GetNextWeaponCoupon()!.CouponIndex);
+
+        shop.RandomBuyFree();
+        game.Until(() => !shop.IsRandomBuing, "the free buy", 600);
+        Assert.Equal(first + 1, controller.GetNextWeaponCoupon()!.CouponIndex);
+        Assert.Equal(0, Inventory.GetStorageData(false).WeaponCoupons);
+        Assert.Equal(4, Inventory.GetStorageData(false).ItemsIds.Count);
+    }
 }

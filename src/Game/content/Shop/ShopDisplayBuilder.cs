@@ -29,7 +29,7 @@ public static class ShopDisplayBuilder
     public static readonly Vector3 OutfitSpot = new(-4.0f, 1.1f, 1.6f);
 
     /// <summary>The longest side of a displayed weapon, whatever its real size.</summary>
-    public const float WeaponLength = 0.5f;
+    public const float WeaponLength = 0.65f;
 
     public const float FigurineScale = 0.5f;
     public const float TurnSpeed = 30f;
