@@ -62,6 +62,30 @@ public sealed class ExecutableTests
     }
 
     [Fact]
+    public void TheQuitPathWritesTheSave()
+    {
+        var dir = DesktopRun.ScratchFolder();
+
+        var run = DesktopRun.Start(false, "--headless", "--frames", "200", "--seed", "3", "--data-dir", dir);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.True(prefs.RootElement.TryGetProperty("Inventory", out _), $"no inventory in the save: {prefs.RootElement}");
+    }
+
+    [Fact]
+    public void HeadlessAutoplayFinishesItsRunsAndPrintsASummary()
+    {
+        var dir = DesktopRun.ScratchFolder();
+
+        var run = DesktopRun.Start(false, "--headless", "--autoplay", "--runs", "1", "--seed", "5", "--data-dir", dir);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
+        Assert.Contains("run 1: kills=", run.Output);
+        Assert.Contains("total: runs=1", run.Output);
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowSaysWhatToDoInsteadOfCrashing()
     {
         var dir = DesktopRun.ScratchFolder();
