@@ -6,7 +6,7 @@ namespace UI.Windows;
 
 /// <summary>
 /// Esc on the desktop: closes the topmost open pop-up through its own close button (so a pop-up
-/// that may not be closed stays open), otherwise goes back from the shop to the main menu.
+/// that may not be closed stays open), otherwise leaves the shop through its return button.
 /// </summary>
 public sealed class BackKey : Component
 {
@@ -27,10 +27,10 @@ public sealed class BackKey : Component
             return;
         }
 
-        var controller = WindowController.Instance;
-        if (controller?.ActualWindow is { WindowName: "Shop", IsMoving: false })
+        // The shop's own return button knows when leaving is allowed (not during a random buy).
+        if (WindowController.Instance?.ActualWindow is ShopMenuWindow { IsMoving: false } shop)
         {
-            controller.SetNewWindow("Main");
+            shop._returnButton?.Click();
         }
     }
 
