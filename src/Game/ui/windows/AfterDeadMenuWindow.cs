@@ -1,13 +1,9 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Ads;
 using Analytics;
 using Platform.Core;
 using Platform.Events;
-using Platform.Mathematics;
-using Platform.Rendering;
-using Platform.Sequences;
 using Platform.UI;
 
 namespace UI.Windows;
@@ -17,12 +13,10 @@ namespace UI.Windows;
 /// starts once the background has faded in, holds while the video plays and leads to the results
 /// window when it reaches 0 or the player declines.
 /// </summary>
-public sealed class AfterDeadMenuWindow : AbstractWindow
+public sealed class AfterDeadMenuWindow : FadingWindow
 {
     internal Label? _timerTextArea;
     internal float _maxTimer = 9.0f;
-    internal Image? _backgroundImage;
-    internal Color _defaultColor = new(0f, 0f, 0f, 1f);
     internal Button? _noThanksButton;
     internal Button? _adsDutton;
     internal Transform? _backgroundTrans;
@@ -30,7 +24,6 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
 
     private float _timer;
     private bool _isPause;
-    private Sequence? _showing;
     private int _shownSeconds = int.MinValue;
 
     static AfterDeadMenuWindow() => StaticRegistry.Register(() => OnAdsDone = new GameEvent());
@@ -44,9 +37,6 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
     /// <summary>True while a video plays and the countdown holds.</summary>
     public bool IsPause => _isPause;
 
-    /// <summary>True while the background fades.</summary>
-    public bool IsFading => _showing != null;
-
     public override void Show(Action? onShowed)
     {
         AnalyticsController.OpenWindow(SceneObject.Name);
@@ -55,15 +45,6 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
 
         // The full count stands on the label while the background fades in, not the last run's 0.
         ShowSeconds((int)MathF.Floor(_timer));
-        BeginFade(_showTime, _defaultColor, _showCurve);
-    }
-
-    // The fade out starts before the slide: a slide out of no duration may show this very window
-    // again within the call, and its fresh fade in must not be cut short by this fade out.
-    public override void Hide(Action? onHided)
-    {
-        BeginFade(_hideTime, Color.Clear, _hideCurve);
-        base.Hide(onHided);
     }
 
     public void SecondLife() => Rewarded.ShowRewardedVideo(
@@ -99,12 +80,12 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
         _noThanksButton?.OnClick.RemoveListener(EndGame);
         _adsDutton?.OnClick.RemoveListener(SecondLife);
         Rewarded.OnRewardedVideoReady.RemoveListener(CheckAdsButton);
-        _showing = null;
+        base.OnDisable();
     }
 
     protected override void Update()
     {
-        if (_showing != null || MathF.Floor(_timer) <= 0f)
+        if (IsFading || MathF.Floor(_timer) <= 0f)
         {
             return;
         }
@@ -139,40 +120,5 @@ public sealed class AfterDeadMenuWindow : AbstractWindow
 
         _shownSeconds = seconds;
         _timerTextArea.Text = seconds.ToString(CultureInfo.InvariantCulture);
-    }
-
-    private void BeginFade(float moveTime, Color endColor, Curve moveCurve)
-    {
-        StopSequence(_showing);
-        _showing = null;
-        if (!SceneObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        // A fade of no duration ends inside StartSequence; only one still running is kept.
-        var sequence = StartSequence(Showing(moveTime, endColor, moveCurve, null));
-        if (sequence.IsRunning)
-        {
-            _showing = sequence;
-        }
-    }
-
-    private IEnumerator Showing(float moveTime, Color endColor, Curve moveCurve, Action? onDoned)
-    {
-        var startColor = _backgroundImage?.Color ?? Color.Clear;
-        var timer = 0f;
-        while (timer < moveTime)
-        {
-            yield return null;
-            timer += Time.Delta;
-            if (_backgroundImage != null)
-            {
-                _backgroundImage.Color = Color.Lerp(startColor, endColor, Math.Clamp(moveCurve.Evaluate(timer / moveTime), 0f, 1f));
-            }
-        }
-
-        _showing = null;
-        onDoned?.Invoke();
     }
 }
