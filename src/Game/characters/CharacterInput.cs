@@ -107,29 +107,38 @@ public sealed class CharacterInput : Component
 
     protected override void Update()
     {
-        var hit = IsInHitReaction(_anim);
-        if (_anim != null)
-        {
-            _anim.ApplyRootMotion = hit;
-        }
-
-        var velocity = Vector3.Zero;
-        if (_navAgent != null)
-        {
-            if (_navAgent.Enabled)
-            {
-                _navAgent.IsStopped = hit;
-            }
-
-            velocity = Transform.InverseTransformDirection(_navAgent.Velocity);
-        }
-
+        var velocity = LocalWalkVelocity(_anim, _navAgent, Transform);
         _charMover?.SetInputs(velocity, _targetPos, _lookAtWeight, true);
         _charAttacker?.SetInputs(_isAttack);
         _isAttack = false;
     }
 
-    internal static bool IsInHitReaction(Animator? anim)
+    /// <summary>
+    /// The agent's velocity in the character's own space, for the walk animation. In a hit
+    /// reaction the animation moves the character and the agent holds still.
+    /// </summary>
+    internal static Vector3 LocalWalkVelocity(Animator? anim, NavMeshAgent? agent, Transform transform)
+    {
+        var hit = IsInHitReaction(anim);
+        if (anim != null)
+        {
+            anim.ApplyRootMotion = hit;
+        }
+
+        if (agent == null)
+        {
+            return Vector3.Zero;
+        }
+
+        if (agent.Enabled)
+        {
+            agent.IsStopped = hit;
+        }
+
+        return transform.InverseTransformDirection(agent.Velocity);
+    }
+
+    private static bool IsInHitReaction(Animator? anim)
     {
         if (anim == null)
         {

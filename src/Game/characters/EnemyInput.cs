@@ -91,23 +91,7 @@ public sealed class EnemyInput : Component
 
     protected override void Update()
     {
-        var hit = CharacterInput.IsInHitReaction(_anim);
-        if (_anim != null)
-        {
-            _anim.ApplyRootMotion = hit;
-        }
-
-        var velocity = Vector3.Zero;
-        if (_navAgent != null)
-        {
-            if (_navAgent.Enabled)
-            {
-                _navAgent.IsStopped = hit;
-            }
-
-            velocity = Transform.InverseTransformDirection(_navAgent.Velocity);
-        }
-
+        var velocity = CharacterInput.LocalWalkVelocity(_anim, _navAgent, Transform);
         var chest = CharacterInput.PlayerInput?.GetAnim()?.GetBoneTransform(HumanBone.Chest);
         if (chest != null)
         {
