@@ -159,18 +159,47 @@ internal sealed class SceneDrawer : IDisposable
         return length > 1e-6f ? side * (halfWidth / length) : Vector3.Zero;
     }
 
+    /// <summary>One piece of a ribbon from <paramref name="a"/> to <paramref name="b"/>, turned to face the eye.</summary>
+    private static void RibbonQuad(Vector3 a, Vector3 b, float halfWidthA, float halfWidthB, PColor colorA, PColor colorB, Vector3 eye)
+    {
+        var sideA = Side(a, b, eye, halfWidthA);
+        var sideB = Side(a, b, eye, halfWidthB);
+        Vertex(a - sideA, colorA);
+        Vertex(b - sideB, colorB);
+        Vertex(b + sideB, colorB);
+        Vertex(a + sideA, colorA);
+    }
+
+    private static bool Sees(int cullingMask, SceneObject obj) => (cullingMask & (1 << (obj.Layer & 31))) != 0;
+
+    private static Vector3 WorldCenter(Mesh mesh, in Matrix4x4 world) => Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+
+    private static void BeginView(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void EndView()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
     private void DrawCamera(Camera camera, float aspect)
     {
         var view = new CameraMatrices(camera, aspect);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view.Projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view.View);
-        Rlgl.EnableDepthTest();
+        BeginView(view.Projection, view.View);
         Rlgl.SetCullFace(CullFront);
 
         SetLight(_shader, view);
@@ -204,12 +233,7 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
-
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        EndView();
     }
 
     private void DrawShadowMap()
@@ -232,14 +256,7 @@ internal sealed class SceneDrawer : IDisposable
         _shadowMap.Aim(main, light);
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.ClearScreenBuffers();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(_shadowMap.Projection);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(_shadowMap.View);
-        Rlgl.EnableDepthTest();
+        BeginView(_shadowMap.Projection, _shadowMap.View);
 
         // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
         Rlgl.SetCullFace(CullBack);
@@ -255,7 +272,7 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorld;
-            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            var center = WorldCenter(mesh, world);
             if (!_shadowMap.Covers(center, BoundingRadius(mesh, world)) || !_meshes.TryGet(mesh, out var uploaded))
             {
                 continue;
@@ -276,11 +293,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        EndView();
         Raylib.EndTextureMode();
         _shadowsReady = true;
     }
@@ -294,13 +307,13 @@ internal sealed class SceneDrawer : IDisposable
         {
             var renderer = renderers[i];
             var mesh = renderer.Mesh;
-            if (mesh == null || (mask & (1 << (renderer.SceneObject.Layer & 31))) == 0)
+            if (mesh == null || !Sees(mask, renderer.SceneObject))
             {
                 continue;
             }
 
             var world = renderer.Transform.LocalToWorld;
-            var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
+            var center = WorldCenter(mesh, world);
             if (!view.SeesSphere(center, BoundingRadius(mesh, world)))
             {
                 CulledLastFrame++;
@@ -369,7 +382,7 @@ internal sealed class SceneDrawer : IDisposable
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if ((camera.CullingMask & (1 << (line.SceneObject.Layer & 31))) == 0 || line.PositionCount < 2)
+            if (!Sees(camera.CullingMask, line.SceneObject) || line.PositionCount < 2)
             {
                 continue;
             }
@@ -387,12 +400,7 @@ internal sealed class SceneDrawer : IDisposable
                 var w1 = float.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f;
                 var c0 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t0), material);
                 var c1 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t1), material);
-                var side0 = Side(a, b, view.Position, w0);
-                var side1 = Side(a, b, view.Position, w1);
-                Vertex(a - side0, c0);
-                Vertex(b - side1, c1);
-                Vertex(b + side1, c1);
-                Vertex(a + side0, c0);
+                RibbonQuad(a, b, w0, w1, c0, c1, view.Position);
             }
 
             Rlgl.End();
@@ -406,7 +414,7 @@ internal sealed class SceneDrawer : IDisposable
         {
             var trail = trails[i];
             var count = trail.PointCount;
-            if (count == 0 || (camera.CullingMask & (1 << (trail.SceneObject.Layer & 31))) == 0)
+            if (count == 0 || !Sees(camera.CullingMask, trail.SceneObject))
             {
                 continue;
             }
@@ -434,12 +442,9 @@ internal sealed class SceneDrawer : IDisposable
                 var tb = Math.Clamp(ageB / life, 0f, 1f);
                 var ca = Tint(PColor.Lerp(trail.StartColor, trail.EndColor, ta), material);
                 var cb = Tint(PColor.Lerp(trail.StartColor, trail.EndColor, tb), material);
-                var sa = Side(a, b, view.Position, float.Lerp(trail.StartWidth, trail.EndWidth, ta) * 0.5f);
-                var sb = Side(a, b, view.Position, float.Lerp(trail.StartWidth, trail.EndWidth, tb) * 0.5f);
-                Vertex(a - sa, ca);
-                Vertex(b - sb, cb);
-                Vertex(b + sb, cb);
-                Vertex(a + sa, ca);
+                var wa = float.Lerp(trail.StartWidth, trail.EndWidth, ta) * 0.5f;
+                var wb = float.Lerp(trail.StartWidth, trail.EndWidth, tb) * 0.5f;
+                RibbonQuad(a, b, wa, wb, ca, cb, view.Position);
             }
 
             Rlgl.End();
@@ -452,7 +457,7 @@ internal sealed class SceneDrawer : IDisposable
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (system.ParticleCount == 0 || (camera.CullingMask & (1 << (system.SceneObject.Layer & 31))) == 0)
+            if (system.ParticleCount == 0 || !Sees(camera.CullingMask, system.SceneObject))
             {
                 continue;
             }
