@@ -17,6 +17,8 @@ public sealed class PlayerAimer : Component
 
     internal LineRenderer? _lineRend;
 
+    private int _characterLayer;
+
     static PlayerAimer() => StaticRegistry.Register(() => Instance = null);
 
     /// <summary>The aim line of the weapon the player holds.</summary>
@@ -34,6 +36,7 @@ public sealed class PlayerAimer : Component
 
     protected override void OnEnable()
     {
+        _characterLayer = Layers.NameToLayer(CharacterLayerName);
         if (Transform.Parent?.SceneObject.GetComponentInParent<CharacterInput>() != null)
         {
             Instance = this;
@@ -75,7 +78,7 @@ public sealed class PlayerAimer : Component
         if (Physics.Raycast(p, f, out var hit, MaxLength, Physics.AllLayers, QueryTriggerInteraction.Ignore))
         {
             _lineRend.SetPosition(1, p + (f * Vector3.Distance(p, hit.Point)));
-            if (hit.Collider.SceneObject.Layer == Layers.NameToLayer(CharacterLayerName))
+            if (hit.Collider.SceneObject.Layer == _characterLayer)
             {
                 material.SetColor(Material.EmissionColor, Color.Green);
             }
