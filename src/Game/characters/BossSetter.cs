@@ -124,12 +124,12 @@ public sealed partial class BossSetter : Component
 
     private static string ListNames(BlackList list)
     {
-        var names = new StringBuilder();
         if (list.Bosses == null)
         {
             return string.Empty;
         }
 
+        var names = new StringBuilder();
         foreach (var boss in list.Bosses)
         {
             if (boss.IsDie)
@@ -226,10 +226,4 @@ public sealed partial class BossSetter : Component
     }
 
     private static string Join(string first, string second) => $"{first} {second}".Trim();
-
-    private void ClearList()
-    {
-        Prefs.DeleteKey(GlobalParams.ActualBlackListParam);
-        Prefs.DeleteKey(GlobalParams.OldBlackListParam);
-    }
 }

@@ -46,7 +46,7 @@ public static partial class Inventory
         }
 
         data.ItemsIds.Add(item.ItemId);
-        UpdateValue(ValueType.Items, data.ItemsIds);
+        UpdateItems(data.ItemsIds);
     }
 
     /// <summary>Adds to a counter and announces the new value, also when it did not change.</summary>
@@ -67,7 +67,7 @@ public static partial class Inventory
             return;
         }
 
-        UpdateValue(ValueType.Items, data.ItemsIds);
+        UpdateItems(data.ItemsIds);
     }
 
     /// <summary>Takes from a counter, with no lower bound.</summary>
@@ -181,7 +181,7 @@ public static partial class Inventory
         }
     }
 
-    private static void UpdateValue(ValueType valueType, List<string> itemsIds)
+    private static void UpdateItems(List<string> itemsIds)
     {
         GetStorageData(false).ItemsIds = itemsIds;
         OnItemsChanged.Invoke(itemsIds);
