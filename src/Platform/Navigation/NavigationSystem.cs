@@ -171,26 +171,7 @@ internal sealed class NavigationSystem : FrameSystem
             return new NavLocation(data, found, new Vector3(x, polygons[found].HeightAt(x, z), z));
         }
 
-        var probe = new Vector3(x, heightHint, z);
-        var best = float.MaxValue;
-        var result = near;
-        for (var i = 0; i < polygons.Count; i++)
-        {
-            if (polygons[i].Island != island || polygons[i].BoundsDistanceSquared(probe) >= best)
-            {
-                continue;
-            }
-
-            var point = polygons[i].ClosestPoint(probe);
-            var distance = Vector3.DistanceSquared(point, probe);
-            if (distance < best)
-            {
-                best = distance;
-                result = new NavLocation(data, i, point);
-            }
-        }
-
-        return result;
+        return FindNearestReachable(near, new Vector3(x, heightHint, z));
     }
 
     /// <summary>Path corners from the mesh point nearest <paramref name="from"/> to the reachable point nearest <paramref name="to"/>.</summary>
