@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -365,15 +366,13 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction query)
     {
         hit = default;
-        var lengthSquared = direction.LengthSquared();
-        if (lengthSquared < 1e-12f || !(maxDistance > 0f) || float.IsNaN(lengthSquared))
+        if (!TryQueryDirection(direction, maxDistance, out var dir))
         {
             return false;
         }
 
         Sync();
         SetQuery(layerMask, query);
-        var dir = direction / MathF.Sqrt(lengthSquared);
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
@@ -387,7 +386,7 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
             found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost, out proxy, out normal, out lambda);
         }
 
-        if (!found || proxy is not RigidBodyShape shape || !_colliderByShape.TryGetValue(shape, out var collider))
+        if (!found || !TryColliderOf(proxy, out var collider))
         {
             return false;
         }
@@ -412,22 +411,21 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
         }
 
         hit = default;
-        var lengthSquared = direction.LengthSquared();
-        if (lengthSquared < 1e-12f || !(maxDistance > 0f) || float.IsNaN(lengthSquared))
+        if (!TryQueryDirection(direction, maxDistance, out var unit))
         {
             return false;
         }
 
         Sync();
         SetQuery(layerMask, query);
-        var dir = (direction / MathF.Sqrt(lengthSquared)).ToJ();
+        var dir = unit.ToJ();
         var size = new JVector(Math.Max(extents.X, 1e-5f), Math.Max(extents.Y, 1e-5f), Math.Max(extents.Z, 1e-5f));
         var rotation = (orientation.LengthSquared() > 1e-12f ? Quaternion.Normalize(orientation) : Quaternion.Identity).ToJ();
         var position = center.ToJ();
         var limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         var found = _world.DynamicTree.SweepCastBox(in size, in rotation, in position, in dir, limit, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointB, out var normal, out var lambda);
-        if (!found || proxy is not RigidBodyShape shape || !_colliderByShape.TryGetValue(shape, out var collider))
+        if (!found || !TryColliderOf(proxy, out var collider))
         {
             return false;
         }
@@ -509,9 +507,34 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
                          (query == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
     }
 
+    // A cast needs a direction to go in and a positive reach; NaN in either finds nothing.
+    private static bool TryQueryDirection(Vector3 direction, float maxDistance, out Vector3 unit)
+    {
+        var lengthSquared = direction.LengthSquared();
+        if (lengthSquared < 1e-12f || !(maxDistance > 0f) || float.IsNaN(lengthSquared))
+        {
+            unit = default;
+            return false;
+        }
+
+        unit = direction / MathF.Sqrt(lengthSquared);
+        return true;
+    }
+
+    private bool TryColliderOf(IDynamicTreeProxy? proxy, [NotNullWhen(true)] out Collider? collider)
+    {
+        if (proxy is RigidBodyShape shape && _colliderByShape.TryGetValue(shape, out collider))
+        {
+            return true;
+        }
+
+        collider = null;
+        return false;
+    }
+
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape shape || !_colliderByShape.TryGetValue(shape, out var collider))
+        if (!TryColliderOf(proxy, out var collider))
         {
             return false;
         }
