@@ -146,14 +146,7 @@ internal sealed unsafe class UIDrawer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             _clips.Pop();
-            if (_clips.Count > 0)
-            {
-                Scissor(_clips.Peek());
-            }
-            else
-            {
-                Raylib.EndScissorMode();
-            }
+            RestoreClip();
         }
 
         if (rotated)
@@ -255,6 +248,12 @@ internal sealed unsafe class UIDrawer : IDisposable
         var reach = MathF.Sqrt((r.Width * r.Width) + (r.Height * r.Height)) / 2f;
         Raylib.DrawCircleSector(center, reach, start, end, 48, color);
         Rlgl.DrawRenderBatchActive();
+        RestoreClip();
+    }
+
+    // Back to the clip of the enclosing scroll view, or to none.
+    private void RestoreClip()
+    {
         if (_clips.Count > 0)
         {
             Scissor(_clips.Peek());
