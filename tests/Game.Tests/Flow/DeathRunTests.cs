@@ -38,7 +38,7 @@ public sealed class DeathRunTests
 
         // Landing 0: a clean kill moves the duel up.
         game.Until(AimLineShown, "the first aim line");
-        game.Until(() => { FireWhenGreen(); return MainController.Instance!.ActualStairUnit == 1; }, "the first kill");
+        game.Until(() => { GameFixture.FireWhenGreen(); return MainController.Instance!.ActualStairUnit == 1; }, "the first kill");
 
         // Landing 1: a miss, and the return fire is deadly.
         MissAndDie(game);
@@ -93,13 +93,4 @@ public sealed class DeathRunTests
     }
 
     private static bool AimLineShown() => PlayerAimer.Instance?._lineRend is { Enabled: true };
-
-    private static void FireWhenGreen()
-    {
-        var line = PlayerAimer.Instance?._lineRend;
-        if (line is { Enabled: true } && line.Material.GetColor(Platform.Rendering.Material.EmissionColor) == Platform.Rendering.Color.Green)
-        {
-            ShootButton.OnShoot.Invoke();
-        }
-    }
 }

@@ -45,5 +45,15 @@ internal sealed class GameFixture : IDisposable
         Until(() => Window == "Main" && MainController.Instance != null, "main menu");
     }
 
+    /// <summary>Presses fire, as a player would, while the aim line is green.</summary>
+    public static void FireWhenGreen()
+    {
+        var line = Core.InputSpace.PlayerAimer.Instance?._lineRend;
+        if (line is { Enabled: true } && line.Material.GetColor(Platform.Rendering.Material.EmissionColor) == Platform.Rendering.Color.Green)
+        {
+            Core.InputSpace.ShootButton.OnShoot.Invoke();
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -43,7 +43,7 @@ public sealed class MatchRunTests
                     progress.Add(level);
                 }
 
-                FireWhenGreen();
+                GameFixture.FireWhenGreen();
                 return FirstLoadController.Instance!.IsRestarting;
             },
             60 * 240);
@@ -83,14 +83,5 @@ public sealed class MatchRunTests
         Assert.Equal(3, data.Level);
         Assert.Equal(3 + GlobalParams.Health + GlobalParams.PreBossEnemyesCount + 2, PathBuilder.Instance!.GetPathUnits().Length);
         Assert.NotNull(Core.InputSpace.CharacterInput.PlayerInput!.SceneObject.GetComponentInChildren<Weapon>());
-    }
-
-    private static void FireWhenGreen()
-    {
-        var line = Core.InputSpace.PlayerAimer.Instance?._lineRend;
-        if (line is { Enabled: true } && line.Material.GetColor(Platform.Rendering.Material.EmissionColor) == Platform.Rendering.Color.Green)
-        {
-            Core.InputSpace.ShootButton.OnShoot.Invoke();
-        }
     }
 }
