@@ -226,4 +226,11 @@ public sealed partial class BossSetter : Component
     }
 
     private static string Join(string first, string second) => $"{first} {second}".Trim();
+
+    // A maintenance hook the game never calls: forgets the current and the completed list.
+    private static void ClearList()
+    {
+        Prefs.DeleteKey(GlobalParams.ActualBlackListParam);
+        Prefs.DeleteKey(GlobalParams.OldBlackListParam);
+    }
 }
