@@ -33,28 +33,17 @@ public sealed class CameraInput : Component
     /// <summary>Starts both transitions afresh; a transition that is replaced never calls back.</summary>
     public void MoveTo(Vector3 pos, Quaternion rot, float transMoveTime, float transRotTime, Action? onMoveDone, Action? onRotationDone)
     {
-        if (_movingTo != null)
-        {
-            StopSequence(_movingTo);
-        }
-
+        StopSequence(_movingTo);
         _movingTo = StartSequence(MovingTo(pos, transMoveTime, onMoveDone));
-        if (_rotatingTo != null)
-        {
-            StopSequence(_rotatingTo);
-        }
 
+        StopSequence(_rotatingTo);
         _rotatingTo = StartSequence(RotatingTo(rot, transRotTime, onRotationDone));
     }
 
     /// <summary>Moves the camera toward random offsets near the rig, <paramref name="shakeCount"/> times (rounded up).</summary>
     public void Shake(float transitionTime, float shakeCount, float shakeForce)
     {
-        if (_shacking != null)
-        {
-            StopSequence(_shacking);
-        }
-
+        StopSequence(_shacking);
         var shake = StartSequence(Shacking(transitionTime, shakeCount, shakeForce));
 
         // A shake of no count is over before it is stored; the field must not keep it.
