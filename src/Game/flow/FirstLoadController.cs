@@ -92,19 +92,8 @@ public sealed partial class FirstLoadController : Component
         _firstInitDone = false;
         SetActiveSplashScreen(true);
         ShowLoading("Loading: decor scene loading...");
-        SetActiveAllEnvironments(false);
-        yield return null;
+        yield return SwitchingDecor();
 
-        SetActiveAllStairs(false);
-        yield return null;
-        yield return null;
-
-        var chosen = ChooseDecor();
-        chosen?.SetActiveEnvirs(true);
-        yield return null;
-        yield return null;
-
-        chosen?.SetActiveStair(true);
         ShowLoading("Loading: main scene loading...");
         var loading = World.Current.Scenes.LoadSceneAsync(MainSceneBuildIndex);
         while (!loading.IsDone)
@@ -154,6 +143,23 @@ public sealed partial class FirstLoadController : Component
         yield return null;
 
         ShowLoading("Loading: decor scene loading...");
+        yield return SwitchingDecor();
+        yield return null;
+
+        ShowLoading("Loading: spawn new game...");
+        var loading = World.Current.Scenes.LoadSceneAsync(MainSceneBuildIndex);
+        while (!loading.IsDone)
+        {
+            yield return null;
+        }
+
+        _firstInitDone = true;
+        _restarting = null;
+    }
+
+    /// <summary>Every decor off, then a random enabled one on, its stair last (which registers its path builder).</summary>
+    private IEnumerator SwitchingDecor()
+    {
         SetActiveAllEnvironments(false);
         yield return null;
 
@@ -167,17 +173,6 @@ public sealed partial class FirstLoadController : Component
         yield return null;
 
         chosen?.SetActiveStair(true);
-        yield return null;
-
-        ShowLoading("Loading: spawn new game...");
-        var loading = World.Current.Scenes.LoadSceneAsync(MainSceneBuildIndex);
-        while (!loading.IsDone)
-        {
-            yield return null;
-        }
-
-        _firstInitDone = true;
-        _restarting = null;
     }
 
     private void AcceptAndFinish()
