@@ -595,9 +595,16 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
         }
 
         var body = link.Body;
+        link.SyncedVersion = transform.Version;
+        if (body.MotionType == MotionType.Kinematic)
+        {
+            Place(body, transform.Position.ToJ(), transform.Rotation.ToJ());
+            CheckScale(link);
+            return;
+        }
+
         body.Position = transform.Position.ToJ();
         body.Orientation = transform.Rotation.ToJ();
-        link.SyncedVersion = transform.Version;
         if (link.Owner == null || body.MotionType == MotionType.Dynamic)
         {
             _wakeRequested = true;
@@ -609,6 +616,31 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
         }
 
         CheckScale(link);
+    }
+
+    /// <summary>
+    /// Moves a kinematic body without Jitter2's setters, which re-insert every shape into the tree
+    /// (twice, position then orientation) and wake the body: a kinematic body collides with
+    /// nothing, so only queries care where it is. A shape still inside its fattened tree box
+    /// needs no re-insert; the ray and sweep tests read the body's pose itself.
+    /// </summary>
+    private void Place(JRigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var tree = _world.DynamicTree;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.UpdateWorldBoundingBox(0f);
+            var box = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
+            {
+                tree.Update(shape);
+            }
+        }
     }
 
     private void AddLink(PhysicsBody link)

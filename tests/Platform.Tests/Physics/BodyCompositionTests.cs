@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
+using Platform.Mathematics;
 using Platform.Physics;
 using PhysicsApi = Platform.Physics.Physics;
 
@@ -34,6 +35,46 @@ public sealed class BodyCompositionTests
         Assert.False(PhysicsApi.Raycast(new Vector3(0f, 1.8f, 0f), Vector3.UnitZ, out _), "the old pose was hit");
         Assert.True(PhysicsApi.Raycast(new Vector3(3f, 1.8f, 0f), Vector3.UnitZ, out hit));
         Assert.Same(sphere, hit.Collider);
+    }
+
+    /// <summary>
+    /// A kinematic bone moves a little each frame, often less than the slack the broad phase
+    /// keeps around a shape: rays and sweeps must still meet it where it is now, not where the
+    /// tree last filed it, in the same frame and after a step.
+    /// </summary>
+    [Theory]
+    [InlineData(0.03f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(0.04f, -3f)]
+    [InlineData(2f, 0f)]
+    public void KinematicBodyMovedByItsTransformIsHitAtItsNewPoseTheSameFrame(float shift, float yaw)
+    {
+        using var host = new HeadlessHost();
+        var character = Layers.NameToLayer("Character");
+        var mask = Layers.GetMask("Character");
+        PhysicsFixtures.Floor();
+        PhysicsFixtures.Box("Other", new Vector3(6f, 1f, 6f), Vector3.One, character);
+        PhysicsFixtures.Box("Another", new Vector3(-6f, 1f, -6f), Vector3.One, character);
+        var bone = PhysicsFixtures.DynamicBox("Bone", new Vector3(0f, 1f, 0f), new Vector3(0.1f, 0.1f, 1f));
+        bone.SceneObject.Layer = character;
+        bone.IsKinematic = true;
+        host.RunFrames(3);
+        var old = bone.Transform.LocalToWorld;
+
+        bone.Transform.SetPositionAndRotation(new Vector3(shift, 1f, 0f), MathX.FromEuler(new Vector3(0f, yaw, 0f)));
+        var onlyNew = bone.Transform.TransformPoint(new Vector3(0.045f, 0f, 0.48f));
+        var onlyOld = Vector3.Transform(new Vector3(-0.045f, 0f, -0.48f), old);
+        for (var frame = 0; frame < 2; frame++)
+        {
+            Assert.True(PhysicsApi.Raycast(onlyNew + (Vector3.UnitY * 2f), -Vector3.UnitY, out var hit, 5f, mask),
+                $"frame {frame}: moved by {shift} and turned {yaw} degrees, a ray at {onlyNew} missed the new pose");
+            Assert.True(Math.Abs(hit.Point.Y - 1.05f) < 1e-3f, $"frame {frame}: top face hit at {hit.Point}");
+            Assert.True(PhysicsApi.BoxCast(onlyNew + (Vector3.UnitY * 2f), new Vector3(0.001f), -Vector3.UnitY, out _, Quaternion.Identity, 5f, mask),
+                $"frame {frame}: a sweep at {onlyNew} missed the new pose");
+            Assert.False(PhysicsApi.Raycast(onlyOld + (Vector3.UnitY * 2f), -Vector3.UnitY, out hit, 5f, mask),
+                $"frame {frame}: a ray at {onlyOld} hit {hit.Collider?.Name} where the bone was before it moved");
+            host.Step();
+        }
     }
 
     [Fact]
