@@ -15,7 +15,13 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private ITransformListener? _listener;
+    private int _version;
     private bool _dirty = true;
+
+    // This transform and everything below it moved since anything in that subtree last read its
+    // version or placement: moving it again needs no new version, notice or walk down the tree.
+    private bool _marked;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -30,10 +36,25 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Told whenever this transform or an ancestor moves (physics follows moved colliders this way).</summary>
-    internal ITransformListener? Listener { get; set; }
+    internal ITransformListener? Listener
+    {
+        get => _listener;
+        set
+        {
+            _listener = value;
+            Observe();
+        }
+    }
 
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics poll it.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            Observe();
+            return _version;
+        }
+    }
 
     public Transform Root
     {
@@ -348,15 +369,34 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Every descendant's version moves too, even when it is already dirty, so a poller never misses a move.</summary>
+    /// <summary>
+    /// Every descendant's version moves too, even when it is already dirty, so a poller never
+    /// misses a move; a subtree already moved and not looked at since is skipped, since its
+    /// versions have moved past anything a poller kept (a pose sets every bone of a rig in turn).
+    /// </summary>
     private void MarkDirty()
     {
-        Version++;
-        Listener?.TransformMoved(this);
+        if (_marked)
+        {
+            return;
+        }
+
+        _marked = true;
+        _version++;
+        _listener?.TransformMoved(this);
         _dirty = true;
         for (var i = 0; i < _children.Count; i++)
         {
             _children[i].MarkDirty();
+        }
+    }
+
+    /// <summary>Someone read this transform: the next move of it or of an ancestor must be announced again.</summary>
+    private void Observe()
+    {
+        for (var t = this; t != null && t._marked; t = t.Parent)
+        {
+            t._marked = false;
         }
     }
 
@@ -381,5 +421,6 @@ public sealed class Transform
         }
 
         _dirty = false;
+        Observe();
     }
 }

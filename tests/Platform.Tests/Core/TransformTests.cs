@@ -107,6 +107,86 @@ public sealed class TransformTests
         Assert.Equal(aVersion, a.Version);
     }
 
+    /// <summary>
+    /// A rig moves many of its joints in a row with nobody looking, then someone reads some of
+    /// them: whatever was read in between, every world placement is right and every version moved
+    /// exactly when the transform or an ancestor moved since it was last read.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void PlacementAndVersionKeepUpWithMovesWhateverIsReadBetween(int seed)
+    {
+        using var host = new HeadlessHost();
+        var random = new SeededRandom(seed);
+        var chain = new Transform[5];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            chain[i] = new SceneObject($"joint{i}").Transform;
+            if (i > 0)
+            {
+                chain[i].SetParent(chain[i - (i == 4 ? 3 : 1)], worldPositionStays: false);
+            }
+        }
+
+        var seen = new int[chain.Length];
+        var movedSinceRead = new bool[chain.Length];
+        for (var i = 0; i < chain.Length; i++)
+        {
+            seen[i] = chain[i].Version;
+        }
+
+        for (var op = 0; op < 400; op++)
+        {
+            var index = random.Range(0, chain.Length);
+            var target = chain[index];
+            switch (random.Range(0, 4))
+            {
+                case 0:
+                    target.LocalRotation = MathX.FromEuler(random.Range(-90f, 90f), random.Range(-180f, 180f), 0f);
+                    MarkMoved(chain, movedSinceRead, target);
+                    break;
+                case 1:
+                    target.LocalPosition = random.InsideUnitSphere * 2f;
+                    MarkMoved(chain, movedSinceRead, target);
+                    break;
+                case 2:
+                    Precision.Near(Expected(target), target.Position, 1e-3f, $"seed {seed}, step {op}: {target.Name}");
+                    break;
+                default:
+                    var version = target.Version;
+                    Assert.True((version != seen[index]) == movedSinceRead[index],
+                        $"seed {seed}, step {op}: {target.Name} moved since last read: {movedSinceRead[index]}, version {seen[index]} -> {version}");
+                    seen[index] = version;
+                    movedSinceRead[index] = false;
+                    break;
+            }
+        }
+    }
+
+    private static void MarkMoved(Transform[] chain, bool[] movedSinceRead, Transform moved)
+    {
+        for (var i = 0; i < chain.Length; i++)
+        {
+            if (chain[i].IsChildOf(moved))
+            {
+                movedSinceRead[i] = true;
+            }
+        }
+    }
+
+    private static Vector3 Expected(Transform transform)
+    {
+        var point = Vector3.Zero;
+        for (var t = transform; t != null; t = t.Parent)
+        {
+            point = Vector3.Transform(point * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+        }
+
+        return point;
+    }
+
     [Theory]
     [InlineData(0, 0, 10)]
     [InlineData(10, 0, 0)]
