@@ -22,7 +22,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, List<RigidBodyShape> into)
     {
         var size = _size * scale;
-        var box = new BoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z));
+        var box = new SlackBoxShape(Positive(size.X), Positive(size.Y), Positive(size.Z));
         into.Add(Place(box, rotation, position + Vector3.Transform(Center * scale, rotation)));
     }
 }

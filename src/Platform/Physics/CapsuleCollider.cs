@@ -56,7 +56,7 @@ public sealed class CapsuleCollider : Collider
         };
         var radius = Positive(_radius * across);
         var height = Math.Max(_height * along, 2f * radius);
-        var capsule = new CapsuleShape(radius, height - 2f * radius);
+        var capsule = new SlackCapsuleShape(radius, height - 2f * radius);
         into.Add(Place(capsule, rotation * turn, position + Vector3.Transform(Center * scale, rotation)));
     }
 }

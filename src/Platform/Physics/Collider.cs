@@ -83,7 +83,7 @@ public abstract class Collider : Component
         }
 
         var matrix = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(rotation.ToJ());
-        return new TransformedShape(shape, translation.ToJ(), matrix);
+        return new SlackTransformedShape(shape, translation.ToJ(), matrix);
     }
 
     internal static float Positive(float value) => Math.Max(Math.Abs(value), 1e-4f);

@@ -47,6 +47,9 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
     private int _queryMask;
     private bool _queryTriggers;
 
+    // How far a kinematic bone may move from where the broad phase filed it before it is filed again.
+    private const float KinematicSlack = 0.1f;
+
     public PhysicsWorld()
     {
         _world = new JWorld();
@@ -341,6 +344,7 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
 
         var body = link.Body;
         body.MotionType = rigidbody.Motion;
+        PadShapes(link);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         if (!rigidbody.IsKinematic)
@@ -618,11 +622,14 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
         CheckScale(link);
     }
 
+    private static float SlackOf(JRigidBody body) => body.MotionType == MotionType.Kinematic ? KinematicSlack : 0f;
+
     /// <summary>
     /// Moves a kinematic body without Jitter2's setters, which re-insert every shape into the tree
     /// (twice, position then orientation) and wake the body: a kinematic body collides with
-    /// nothing, so only queries care where it is. A shape still inside its fattened tree box
-    /// needs no re-insert; the ray and sweep tests read the body's pose itself.
+    /// nothing, so only queries care where it is. Its shapes are filed with some slack, and one
+    /// whose true box is still inside the box it was filed under needs no re-insert; the ray and
+    /// sweep tests read the body's pose itself.
     /// </summary>
     private void Place(JRigidBody body, in JVector position, in JQuaternion orientation)
     {
@@ -636,9 +643,31 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
             var shape = shapes[i];
             shape.UpdateWorldBoundingBox(0f);
             var box = shape.WorldBoundingBox;
+            if (shape is ISlackShape padded)
+            {
+                var pad = new JVector(padded.Slack, padded.Slack, padded.Slack);
+                box = new JBoundingBox(box.Min + pad, box.Max - pad);
+            }
+
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
             {
                 tree.Update(shape);
+            }
+        }
+    }
+
+    /// <summary>A body turned kinematic gets slack around its shapes; one turned dynamic collides with their true boxes.</summary>
+    private void PadShapes(PhysicsBody link)
+    {
+        var slack = SlackOf(link.Body);
+        var tree = _world.DynamicTree;
+        var shapes = link.Body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is ISlackShape padded && padded.Slack != slack)
+            {
+                padded.Slack = slack;
+                tree.Update(shapes[i]);
             }
         }
     }
@@ -775,8 +804,14 @@ public sealed class PhysicsWorld : FrameSystem, ITransformListener
 
         collider.Attached = link;
         link.Colliders.Add(collider);
+        var slack = SlackOf(link.Body);
         for (var i = 0; i < collider.Shapes.Count; i++)
         {
+            if (collider.Shapes[i] is ISlackShape padded)
+            {
+                padded.Slack = slack;
+            }
+
             _colliderByShape[collider.Shapes[i]] = collider;
             link.Body.AddShape(collider.Shapes[i], MassInertiaUpdateMode.Preserve);
         }

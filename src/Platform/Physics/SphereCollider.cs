@@ -21,7 +21,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(Quaternion rotation, Vector3 position, Vector3 scale, List<RigidBodyShape> into)
     {
         var largest = Math.Max(Math.Abs(scale.X), Math.Max(Math.Abs(scale.Y), Math.Abs(scale.Z)));
-        var sphere = new SphereShape(Positive(_radius * largest));
+        var sphere = new SlackSphereShape(Positive(_radius * largest));
         into.Add(Place(sphere, rotation, position + Vector3.Transform(Center * scale, rotation)));
     }
 }

@@ -77,6 +77,30 @@ public sealed class BodyCompositionTests
         }
     }
 
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.06f)]
+    [InlineData(0.3f)]
+    public void QueriesPassingJustBesideAKinematicBodyMissIt(float gap)
+    {
+        using var host = new HeadlessHost();
+        var bone = PhysicsFixtures.DynamicBox("Bone", new Vector3(0f, 1f, 0f), new Vector3(0.2f));
+        bone.IsKinematic = true;
+        host.Step();
+        bone.Transform.Position = new Vector3(0.02f, 1f, 0f);
+
+        var beside = new Vector3(0.12f + gap, 3f, 0f);
+        Assert.False(PhysicsApi.Raycast(beside, -Vector3.UnitY, out var hit, 5f), $"a ray {gap} beside the bone hit {hit.Collider?.Name} at {hit.Point}");
+        Assert.False(PhysicsApi.BoxCast(beside + new Vector3(0.005f, 0f, 0f), new Vector3(0.005f), -Vector3.UnitY, out hit, Quaternion.Identity, 5f),
+            $"a sweep {gap} beside the bone hit {hit.Collider?.Name} at {hit.Point}");
+        Assert.True(PhysicsApi.Raycast(new Vector3(0.12f - 0.005f, 3f, 0f), -Vector3.UnitY, out _, 5f), "a ray just inside the bone's edge missed it");
+
+        bone.IsKinematic = false;
+        host.Step();
+        Assert.False(PhysicsApi.Raycast(new Vector3(bone.Transform.Position.X + 0.1f + gap, 3f, 0f), -Vector3.UnitY, out hit, 5f),
+            $"released, a ray {gap} beside the bone hit {hit.Collider?.Name} at {hit.Point}");
+    }
+
     [Fact]
     public void TriggerCollidesWithNothing()
     {

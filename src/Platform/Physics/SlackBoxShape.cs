@@ -1,0 +1,23 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Platform.Physics;
+
+/// <summary>A box shape whose broad-phase box can be padded (see <see cref="ISlackShape"/>).</summary>
+internal sealed class SlackBoxShape : BoxShape, ISlackShape
+{
+    public SlackBoxShape(float width, float height, float length)
+        : base(width, height, length)
+    {
+    }
+
+    public float Slack { get; set; }
+
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        base.CalculateBoundingBox(in orientation, in position, out box);
+        var pad = new JVector(Slack, Slack, Slack);
+        box.Min -= pad;
+        box.Max += pad;
+    }
+}
