@@ -117,7 +117,48 @@ internal static class PhysicsBench
             bullet.Transform.Position = starts[i & 1023];
             PhysicsApi.BoxCast(bullet.Transform.Position, half, directions[i & 1023], out _, Quaternion.Identity, 1.25f);
         }, "query");
+
+        AnimatedCharacters(host, origins);
         return 0;
+    }
+
+    /// <summary>
+    /// Living characters as the game has them: animated rigs whose eleven kinematic ragdoll
+    /// bodies follow the bones every frame, walking along, with an aim ray at one of them.
+    /// </summary>
+    private static void AnimatedCharacters(HeadlessHost host, List<Transform> units)
+    {
+        const int count = 6;
+        var roots = new Transform[count];
+        for (var i = 0; i < count; i++)
+        {
+            var character = HumanoidRig.Build(new HumanoidRigOptions { Name = $"Walker{i}" });
+            character.Transform.Position = units[i * 2].TransformPoint(new Vector3(0f, 0.5f, 1.5f));
+            roots[i] = character.Transform;
+        }
+
+        host.RunFrames(120);
+        var physics = PhysicsWorld.Current;
+        var frame = 0;
+        var hits = 0;
+        var stepsBefore = physics.StepsTaken;
+        var characters = Layers.GetMask("Character");
+        Measure.Report($"headless frame, {count} animated characters + aim ray", 3000, step =>
+        {
+            frame++;
+            for (var c = 0; c < roots.Length; c++)
+            {
+                roots[c].Position += new Vector3(MathF.Sin((frame + (c * 40)) * 0.02f) * 0.02f, 0f, 0f);
+            }
+
+            host.Step();
+            var chest = roots[0].Position + new Vector3(0f, 1.2f, 0f);
+            if (PhysicsApi.Raycast(chest + new Vector3(0f, 0f, -4f), Vector3.UnitZ, out _, 10f, characters))
+            {
+                hits++;
+            }
+        }, "frame");
+        Console.WriteLine($"  {physics.BodyCount} bodies; aim ray hit {hits} of {frame} frames and the solver ran {physics.StepsTaken - stepsBefore} steps (warm-up included)");
     }
 
     private static void AddProps(List<Transform> units, int count)
