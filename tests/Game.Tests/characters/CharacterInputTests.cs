@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Core.Character.Weapons;
 using Core.InputSpace;
@@ -80,7 +81,7 @@ public sealed class CharacterInputTests
         }
 
         Assert.True(errors.Count == 1, $"type {spreadType}: {errors.Count} error lines: {string.Join(" | ", errors)}");
-        Assert.Contains(spreadType.ToString(), errors[0]);
+        Assert.Contains(spreadType.ToString(CultureInfo.InvariantCulture), errors[0]);
 
         input.SetSpreadType(1);
         input.SetTargetPos(Chest, start, true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Platform.Core;
 using Platform.Hosting;
@@ -83,7 +84,7 @@ internal sealed class WindowStage
         foreach (var entry in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             var colon = entry.IndexOf(':');
-            requests.Add((int.Parse(entry[..colon]), entry[(colon + 1)..]));
+            requests.Add((int.Parse(entry[..colon], CultureInfo.InvariantCulture), entry[(colon + 1)..]));
         }
 
         while (Frames < totalFrames)

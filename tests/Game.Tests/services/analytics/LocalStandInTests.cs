@@ -1,3 +1,4 @@
+using System.Globalization;
 using Analytics;
 using Platform.App;
 using Platform.Core;
@@ -32,7 +33,7 @@ public sealed class LocalStandInTests
 
         for (var i = 0; i < 40; i++)
         {
-            attribution.SendEvent("KillEnemy", new Dictionary<string, string> { ["Index"] = i.ToString("D3") });
+            attribution.SendEvent("KillEnemy", new Dictionary<string, string> { ["Index"] = i.ToString("D3", CultureInfo.InvariantCulture) });
         }
 
         Assert.True(File.Exists(log.RotatedPath), "no rotated file");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Content.UI;
 using Core;
 using Game.Tests.Services.Analytics;
@@ -33,7 +34,7 @@ public sealed class PrivacyPolicyPopUpTests
         var shown = popUp.CheckAndShowDefault();
         host.RunFrames(30);
 
-        var label = stored?.ToString() ?? "(none)";
+        var label = stored?.ToString(CultureInfo.InvariantCulture) ?? "(none)";
         Assert.True(shown == shows, $"stored {label}: CheckAndShowDefault returned {shown}");
         Assert.True(popUp.IsOpen == shows, $"stored {label}: open {popUp.IsOpen}");
         Assert.True(popUp.ActualPrivacyPolicy == (stored ?? -1), $"stored {label}: read {popUp.ActualPrivacyPolicy}");

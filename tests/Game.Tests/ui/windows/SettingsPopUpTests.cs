@@ -1,3 +1,4 @@
+using System.Globalization;
 using Content.UI;
 using Core;
 using Game.Tests.Services.Analytics;
@@ -82,7 +83,7 @@ public sealed class SettingsPopUpTests
         var popUp = Build();
         host.Step();
 
-        var shown = stored?.ToString() ?? "(none)";
+        var shown = stored?.ToString(CultureInfo.InvariantCulture) ?? "(none)";
         Assert.True(store.GetInt(GlobalParams.PrefMusicName, -9) == rewritten, $"stored {shown}: music rewritten as {store.GetInt(GlobalParams.PrefMusicName, -9)}, expected {rewritten}");
         Assert.True(store.GetInt(GlobalParams.PrefSoundName, -9) == rewritten, $"stored {shown}: sound rewritten as {store.GetInt(GlobalParams.PrefSoundName, -9)}, expected {rewritten}");
         Assert.True(Decibels(AudioMixer.Music) == decibels && Decibels(AudioMixer.Sounds) == decibels, $"stored {shown}: mixer at {Decibels(AudioMixer.Music)} and {Decibels(AudioMixer.Sounds)} dB, expected {decibels}");
