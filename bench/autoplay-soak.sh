@@ -16,7 +16,9 @@ start=$(date +%s)
     --headless --autoplay --runs "$runs" --seed "$seed" --data-dir "$data" >"$out" 2>"$out.err" || true
 end=$(date +%s)
 echo "runs=$runs seed=$seed wall_s=$((end - start)) peak_rss_mib=$(( $(cat "$out.rss") / 1024 ))"
-awk -v every=100 '/^run [0-9]+:/ { n = substr($2, 1, length($2) - 1); if (n == 1 || n % every == 0) { for (i = 3; i <= NF; i++) if ($i ~ /^managed_mib=/) print "after run " n ": " $i } }' "$out"
+# The staircase grows by a landing with every boss killed (the level), so the heap steps up with
+# the bosses and should stay flat between them.
+awk -v every=100 '/^run [0-9]+:/ { n = substr($2, 1, length($2) - 1); for (i = 3; i <= NF; i++) { if ($i ~ /^managed_mib=/) m = $i; if ($i ~ /^boss_kills=/) { split($i, b, "="); bosses += b[2] } } if (n == 1 || n % every == 0) print "after run " n ": " m " bosses_so_far=" bosses }' "$out"
 grep -E '^(total|saves|simulated)' "$out" || true
 errors=$(cat "$data"/stairshot.log* | grep -c ' ERROR ' || true)
 echo "error lines in stairshot.log: $errors"

@@ -131,18 +131,7 @@ public static partial class Inventory
 
         private static int ReadCounter(string name, JsonElement value, int min, int fallback, List<string> problems)
         {
-            long read;
-            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out read))
-            {
-            }
-            else if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var real) && real == Math.Floor(real))
-            {
-                read = real > 0 ? long.MaxValue : long.MinValue;
-            }
-            else if (value.ValueKind == JsonValueKind.String && TryParseText(value, out read))
-            {
-            }
-            else
+            if (!TryReadWhole(value, out var read))
             {
                 problems.Add($"'{name}' is {Describe(value)}, not a whole number");
                 return fallback;
@@ -156,6 +145,29 @@ public static partial class Inventory
             }
 
             return (int)read;
+        }
+
+        // A whole number too large even for a long still says which end of the range was meant.
+        private static bool TryReadWhole(JsonElement value, out long read)
+        {
+            read = 0;
+            if (value.ValueKind == JsonValueKind.Number)
+            {
+                if (value.TryGetInt64(out read))
+                {
+                    return true;
+                }
+
+                if (value.TryGetDouble(out var real) && real == Math.Floor(real))
+                {
+                    read = real > 0 ? long.MaxValue : long.MinValue;
+                    return true;
+                }
+
+                return false;
+            }
+
+            return value.ValueKind == JsonValueKind.String && TryParseText(value, out read);
         }
 
         private static bool TryParseText(JsonElement value, out long read)
