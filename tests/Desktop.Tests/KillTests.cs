@@ -25,7 +25,7 @@ public sealed partial class KillTests(ITestOutputHelper output)
         for (var round = 0; round < Rounds; round++)
         {
             var before = Progress.Read(dir);
-            var runs = RunAndKill(dir, round + 1, TimeSpan.FromMilliseconds(random.Next(700, 3700)));
+            var runs = RunAndKill(dir, round + 1, random.Next(0, 4), TimeSpan.FromMilliseconds(random.Next(0, 1000)));
             finishedRuns += runs.Count;
             Progress after;
             try
@@ -71,8 +71,12 @@ public sealed partial class KillTests(ITestOutputHelper output)
     [GeneratedRegex(@"^autoplay run \d+: .*money=(\d+) .*boss_kills=(\d+) ")]
     private static partial Regex RunLine();
 
-    /// <summary>Plays until killed; returns the runs the game reported finished before the kill.</summary>
-    private static List<(int Money, int BossKills)> RunAndKill(string dir, int seed, TimeSpan after)
+    /// <summary>
+    /// Plays until killed, <paramref name="after"/> past the report of the <paramref name="runs"/>-th
+    /// finished run (so the moment falls anywhere in a run, whatever the machine's speed); returns
+    /// the runs the game reported finished before the kill.
+    /// </summary>
+    private static List<(int Money, int BossKills)> RunAndKill(string dir, int seed, int runs, TimeSpan after)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -85,7 +89,7 @@ public sealed partial class KillTests(ITestOutputHelper output)
             start.ArgumentList.Add(arg);
         }
 
-        var runs = new List<(int, int)>();
+        var finished = new List<(int, int)>();
         using var process = Process.Start(start)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
@@ -97,19 +101,29 @@ public sealed partial class KillTests(ITestOutputHelper output)
                 var match = RunLine().Match(line);
                 if (match.Success)
                 {
-                    lock (runs)
+                    lock (finished)
                     {
-                        runs.Add((int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture)));
+                        finished.Add((int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(match.Groups[2].Value, CultureInfo.InvariantCulture)));
+                        Monitor.PulseAll(finished);
                     }
                 }
             }
         });
         reader.Start();
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        lock (finished)
+        {
+            while (finished.Count < runs && DateTime.UtcNow < deadline && !process.HasExited)
+            {
+                Monitor.Wait(finished, 100);
+            }
+        }
+
         Thread.Sleep(after);
         process.Kill();
         process.WaitForExit();
         reader.Join();
-        return runs;
+        return finished;
     }
 
     private sealed record Progress(int Money, int Level, int DeadBosses)
