@@ -312,6 +312,12 @@ public sealed partial class DailyRewardTests
     [InlineData("2026-03-09T11:30:00+02:00")]
     public void ATimeWrittenInAnotherFormIsComparedAsTheSameMoment(string time)
     {
+        // A time without a zone is the machine's local time: written here, it names 09:30 UTC.
+        if (!time.EndsWith('Z') && !time.Contains('+', StringComparison.Ordinal))
+        {
+            time = new DateTime(2026, 3, 9, 9, 30, 0, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         using var stage = new GiftStage();
         stage.Store.SetString(Key, $"{{\"LastRewardTime\":\"{time}\",\"LastRewardNum\":1}}");
 
