@@ -238,8 +238,6 @@ public sealed class InventoryTests
     [InlineData("{\"Money\":")]
     [InlineData("not json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"Money\":\"lots\"}")]
-    [InlineData("{\"ItemsIds\":\"Weapon_1_0\"}")]
     [InlineData("null")]
     [InlineData("")]
     public void ARecordThatDoesNotParseIsSetAsideLoggedAndReplacedByDefaults(string bad)

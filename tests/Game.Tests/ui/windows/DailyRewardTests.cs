@@ -320,6 +320,12 @@ public sealed partial class DailyRewardTests
     [MemberData(nameof(OneMomentInThreeForms))]
     public void ATimeWrittenInAnotherFormIsComparedAsTheSameMoment(string time)
     {
+        // A time without a zone is the machine's local time: written here, it names 09:30 UTC.
+        if (!time.EndsWith('Z') && !time.Contains('+', StringComparison.Ordinal))
+        {
+            time = new DateTime(2026, 3, 9, 9, 30, 0, DateTimeKind.Utc).ToLocalTime().ToString("yyyy-MM-dd'T'HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         using var stage = new GiftStage();
         stage.Store.SetString(Key, $"{{\"LastRewardTime\":\"{time}\",\"LastRewardNum\":1}}");
 
