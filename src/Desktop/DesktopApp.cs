@@ -1,6 +1,7 @@
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Replays;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
@@ -95,9 +96,11 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Runs until the window closes, a signal arrives, the game quits, the frame budget is spent or
-    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false.
+    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false. A recorder
+    /// takes each frame's input as the game received it; a player replaces the window's input and
+    /// frame time with a recording's, and ends the run where the recording ends.
     /// </summary>
-    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null)
+    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null, ReplayRecorder? recorder = null, ReplayPlayer? player = null)
     {
         var focused = true;
         var frames = 0;
@@ -110,21 +113,36 @@ internal sealed class DesktopApp : IDisposable
             }
 
             HandleWindowKeys();
-            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
-                Application.NotifyPause(!focused);
-            }
-
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            InputFeeder.Feed(width, height);
+            float delta;
+            if (player != null)
+            {
+                if (!player.BeforeStep(out delta))
+                {
+                    break;
+                }
+            }
+            else
+            {
+                var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
+                    Application.NotifyPause(!focused);
+                }
+
+                InputFeeder.Feed(width, height);
+                delta = Raylib.GetFrameTime();
+                recorder?.BeforeStep(delta);
+            }
 
             watch.Restart();
-            host.Step(Raylib.GetFrameTime());
+            host.Step(delta);
             TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
+            recorder?.AfterStep();
+            player?.AfterStep();
             if (host.IsShutDown)
             {
                 break;
@@ -138,7 +156,7 @@ internal sealed class DesktopApp : IDisposable
             _ui!.Draw(width, height);
             FramesDrawn++;
             frames++;
-            var stop = afterFrame != null && !afterFrame(frames);
+            var stop = (afterFrame != null && !afterFrame(frames)) || player?.IsOver == true;
             var last = stop || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))
             {
