@@ -24,6 +24,10 @@ internal sealed class DesktopApp : IDisposable
     private FontLibrary? _fonts;
     private IAudioBackend? _audio;
     private bool _windowOpen;
+    private int _windowedX;
+    private int _windowedY;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     public DesktopApp(DesktopOptions options, DataPaths paths, QuitSignals signals)
     {
@@ -67,6 +71,8 @@ internal sealed class DesktopApp : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        RestorePlacement();
+        NoteWindowedPlacement();
         if (!_options.Uncapped)
         {
             Raylib.SetTargetFPS(60);
@@ -113,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
             }
 
             HandleWindowKeys();
+            NoteWindowedPlacement();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             float delta;
@@ -184,6 +191,7 @@ internal sealed class DesktopApp : IDisposable
             return;
         }
 
+        SavePlacement();
         _ui?.Dispose();
         _fonts?.Dispose();
         _scene?.Dispose();
@@ -196,6 +204,84 @@ internal sealed class DesktopApp : IDisposable
         Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         _windowOpen = false;
+    }
+
+    private static List<DisplayArea> Displays()
+    {
+        var displays = new List<DisplayArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            displays.Add(new DisplayArea(Raylib.GetMonitorName_(i) ?? string.Empty, (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return displays;
+    }
+
+    /// <summary>Puts the window back where it was last closed, when that still fits a display.</summary>
+    private void RestorePlacement()
+    {
+        var saved = WindowPlacement.Load(_paths.StateFolder);
+        if (saved == null)
+        {
+            return;
+        }
+
+        if (_options.SizeGiven)
+        {
+            saved = saved with { Width = _options.Width, Height = _options.Height };
+        }
+
+        var display = saved.FindDisplay(Displays());
+        if (display < 0)
+        {
+            Log.Info($"The window's last place ({saved.Width}x{saved.Height} at {saved.X},{saved.Y}) fits no display now; it opens at its default place");
+            return;
+        }
+
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Log.Info($"Window restored: {saved.Width}x{saved.Height} at {saved.X},{saved.Y} on display {display}{(saved.Fullscreen ? ", fullscreen" : string.Empty)}");
+    }
+
+    // Fullscreen and minimised windows report the display's size or nothing useful; the windowed place is what comes back.
+    private void NoteWindowedPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        _windowedX = (int)at.X;
+        _windowedY = (int)at.Y;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
+
+    private void SavePlacement()
+    {
+        if (_windowedWidth <= 0 || _windowedHeight <= 0)
+        {
+            return;
+        }
+
+        var display = Raylib.GetCurrentMonitor();
+        new WindowPlacement
+        {
+            X = _windowedX,
+            Y = _windowedY,
+            Width = _windowedWidth,
+            Height = _windowedHeight,
+            Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen(),
+            Display = display,
+            DisplayName = Raylib.GetMonitorName_(display) ?? string.Empty,
+        }.Save(_paths.StateFolder);
     }
 
     private static void HandleWindowKeys()

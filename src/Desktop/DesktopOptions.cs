@@ -41,6 +41,9 @@ internal sealed record DesktopOptions
     /// <summary>A recording to play back (in the window, or headless with <see cref="Headless"/>).</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The size came from <c>--size</c>, so it wins over the size the window last had.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -155,7 +158,7 @@ internal sealed record DesktopOptions
                         return null;
                     }
 
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     error = $"unknown argument '{arg}'";
