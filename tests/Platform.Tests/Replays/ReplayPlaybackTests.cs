@@ -79,6 +79,30 @@ public sealed class ReplayPlaybackTests
         }
     }
 
+    [Fact]
+    public void AFullDiskStopsTheRecordingAndNotTheRun()
+    {
+        using var host = new HeadlessHost(seed: 5);
+        using var log = new LogCapture();
+        using var recorder = new ReplayRecorder(new FullDisk(1500), new ReplayHeader { Seed = 5, Started = Started }, Digest);
+
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            Pointer.Feed(new Vector2(frame, frame), false);
+            recorder.BeforeStep(1f / 60f);
+            host.Step(1f / 60f);
+            recorder.AfterStep();
+        }
+
+        recorder.End("summary");
+
+        Assert.False(recorder.IsRecording);
+        Assert.Equal(Frames, recorder.Frames);
+        Assert.Equal(Frames, Time.FrameCount);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("The recording stopped at frame", error);
+    }
+
     private static (string Text, Outcome Outcome) RecordRun()
     {
         var output = new StringWriter();
@@ -125,6 +149,40 @@ public sealed class ReplayPlaybackTests
         public float Sum { get; set; }
 
         public DateTime ClockAt150 { get; set; }
+    }
+
+    /// <summary>A file that takes so many characters and then reports the disk full.</summary>
+    private sealed class FullDisk : StringWriter
+    {
+        private readonly int _room;
+
+        public FullDisk(int room) => _room = room;
+
+        public override void Write(char value)
+        {
+            Check(1);
+            base.Write(value);
+        }
+
+        public override void Write(ReadOnlySpan<char> buffer)
+        {
+            Check(buffer.Length);
+            base.Write(buffer);
+        }
+
+        public override void Write(string? value)
+        {
+            Check(value?.Length ?? 0);
+            base.Write(value);
+        }
+
+        private void Check(int more)
+        {
+            if (GetStringBuilder().Length + more > _room)
+            {
+                throw new IOException("No space left on device");
+            }
+        }
     }
 
     private sealed class Probe : Component
