@@ -376,7 +376,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawLines(Camera camera, CameraMatrices view)
+    private static void DrawLines(Camera camera, CameraMatrices view)
     {
         var lines = LineRenderer.AllEnabled;
         for (var i = 0; i < lines.Count; i++)
@@ -452,7 +452,7 @@ internal sealed class SceneDrawer : IDisposable
         return along + length;
     }
 
-    private void DrawTrails(Camera camera, CameraMatrices view)
+    private static void DrawTrails(Camera camera, CameraMatrices view)
     {
         var trails = TrailRenderer.AllEnabled;
         for (var i = 0; i < trails.Count; i++)
@@ -496,7 +496,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawParticles(Camera camera, CameraMatrices view)
+    private static void DrawParticles(Camera camera, CameraMatrices view)
     {
         var systems = ParticleSystem.AllEnabled;
         for (var i = 0; i < systems.Count; i++)
