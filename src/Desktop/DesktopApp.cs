@@ -1,6 +1,7 @@
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Replays;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
@@ -25,6 +26,10 @@ internal sealed class DesktopApp : IDisposable
     private FontLibrary? _fonts;
     private IAudioBackend? _audio;
     private bool _windowOpen;
+    private int _windowedX;
+    private int _windowedY;
+    private int _windowedWidth;
+    private int _windowedHeight;
 
     public DesktopApp(DesktopOptions options, DataPaths paths, QuitSignals signals)
     {
@@ -70,6 +75,8 @@ internal sealed class DesktopApp : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        RestorePlacement();
+        NoteWindowedPlacement();
         if (!_options.Uncapped)
         {
             Raylib.SetTargetFPS(60);
@@ -99,9 +106,11 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Runs until the window closes, a signal arrives, the game quits, the frame budget is spent or
-    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false.
+    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false. A recorder
+    /// takes each frame's input as the game received it; a player replaces the window's input and
+    /// frame time with a recording's, and ends the run where the recording ends.
     /// </summary>
-    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null)
+    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null, ReplayRecorder? recorder = null, ReplayPlayer? player = null)
     {
         var focused = true;
         var frames = 0;
@@ -114,21 +123,37 @@ internal sealed class DesktopApp : IDisposable
             }
 
             HandleWindowKeys();
-            var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
-                Application.NotifyPause(!focused);
-            }
-
+            NoteWindowedPlacement();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            InputFeeder.Feed(width, height);
+            float delta;
+            if (player != null)
+            {
+                if (!player.BeforeStep(out delta))
+                {
+                    break;
+                }
+            }
+            else
+            {
+                var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
+                    Application.NotifyPause(!focused);
+                }
+
+                InputFeeder.Feed(width, height);
+                delta = Raylib.GetFrameTime();
+                recorder?.BeforeStep(delta);
+            }
 
             watch.Restart();
-            host.Step(Raylib.GetFrameTime());
+            host.Step(delta);
             TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
+            recorder?.AfterStep();
+            player?.AfterStep();
             if (host.IsShutDown)
             {
                 break;
@@ -150,7 +175,7 @@ internal sealed class DesktopApp : IDisposable
             _ui!.Draw(width, height);
             FramesDrawn++;
             frames++;
-            var stop = afterFrame != null && !afterFrame(frames);
+            var stop = (afterFrame != null && !afterFrame(frames)) || player?.IsOver == true;
             var last = stop || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))
             {
@@ -178,6 +203,7 @@ internal sealed class DesktopApp : IDisposable
             return;
         }
 
+        SavePlacement();
         _ui?.Dispose();
         _fonts?.Dispose();
         _scene?.Dispose();
@@ -190,6 +216,84 @@ internal sealed class DesktopApp : IDisposable
         Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
         _windowOpen = false;
+    }
+
+    private static List<DisplayArea> Displays()
+    {
+        var displays = new List<DisplayArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            displays.Add(new DisplayArea(Raylib.GetMonitorName_(i) ?? string.Empty, (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return displays;
+    }
+
+    /// <summary>Puts the window back where it was last closed, when that still fits a display.</summary>
+    private void RestorePlacement()
+    {
+        var saved = WindowPlacement.Load(_paths.StateFolder);
+        if (saved == null)
+        {
+            return;
+        }
+
+        if (_options.SizeGiven)
+        {
+            saved = saved with { Width = _options.Width, Height = _options.Height };
+        }
+
+        var display = saved.FindDisplay(Displays());
+        if (display < 0)
+        {
+            Log.Info($"The window's last place ({saved.Width}x{saved.Height} at {saved.X},{saved.Y}) fits no display now; it opens at its default place");
+            return;
+        }
+
+        Raylib.SetWindowSize(saved.Width, saved.Height);
+        Raylib.SetWindowPosition(saved.X, saved.Y);
+        if (saved.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Log.Info($"Window restored: {saved.Width}x{saved.Height} at {saved.X},{saved.Y} on display {display}{(saved.Fullscreen ? ", fullscreen" : string.Empty)}");
+    }
+
+    // Fullscreen and minimised windows report the display's size or nothing useful; the windowed place is what comes back.
+    private void NoteWindowedPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        _windowedX = (int)at.X;
+        _windowedY = (int)at.Y;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+    }
+
+    private void SavePlacement()
+    {
+        if (_windowedWidth <= 0 || _windowedHeight <= 0)
+        {
+            return;
+        }
+
+        var display = Raylib.GetCurrentMonitor();
+        new WindowPlacement
+        {
+            X = _windowedX,
+            Y = _windowedY,
+            Width = _windowedWidth,
+            Height = _windowedHeight,
+            Fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen(),
+            Display = display,
+            DisplayName = Raylib.GetMonitorName_(display) ?? string.Empty,
+        }.Save(_paths.StateFolder);
     }
 
     private static void HandleWindowKeys()

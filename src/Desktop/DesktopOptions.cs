@@ -7,7 +7,8 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]\n" +
+        "                 [--replay FILE]";
 
     public bool Headless { get; init; }
 
@@ -36,6 +37,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Plain lighting, for slow machines.</summary>
     public bool NoShadows { get; init; }
+
+    /// <summary>A recording to play back (in the window, or headless with <see cref="Headless"/>).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The size came from <c>--size</c>, so it wins over the size the window last had.</summary>
+    public bool SizeGiven { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -123,6 +130,16 @@ internal sealed record DesktopOptions
 
                     options = options with { DataDir = dir };
                     break;
+                case "--replay":
+                    var replay = Next();
+                    if (string.IsNullOrWhiteSpace(replay))
+                    {
+                        error = "--replay needs a recording file";
+                        return null;
+                    }
+
+                    options = options with { Replay = replay };
+                    break;
                 case "--scene":
                     var scene = Next();
                     if (scene is not ("demo" or "axes" or "stress"))
@@ -141,7 +158,7 @@ internal sealed record DesktopOptions
                         return null;
                     }
 
-                    options = options with { Width = w, Height = h };
+                    options = options with { Width = w, Height = h, SizeGiven = true };
                     break;
                 default:
                     error = $"unknown argument '{arg}'";

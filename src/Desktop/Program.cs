@@ -1,9 +1,11 @@
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Replays;
 using Platform.Storage;
 using Stairshot.Desktop.Bench;
 using Stairshot.Desktop.Scenes;
+using Utils;
 
 namespace Stairshot.Desktop;
 
@@ -41,30 +43,56 @@ internal static class Program
 
     private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
     {
+        Replay? replay = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                replay = Replay.Load(options.Replay);
+            }
+            catch (ReplayFormatException e)
+            {
+                Log.Error($"Replay refused: {e.Message}");
+                return 3;
+            }
+
+            options = options with { Autoplay = replay.Header.Autoplay, Runs = replay.Header.Runs, Scene = null };
+            Log.Info($"Replaying {options.Replay}: {replay.Frames.Count} frames, seed {replay.Header.Seed}");
+        }
+
+        using var scratch = replay != null ? ReplayScratch.Create(replay.Header) : null;
+        var gamePaths = scratch?.Paths ?? paths;
+        var startingSave = replay == null && options.Scene == null ? Recordings.ReadStartingSave(paths) : null;
         using var app = options.Headless ? null : new DesktopApp(options, paths, signals);
         if (app != null && !app.Open())
         {
             return 1;
         }
 
-        using var host = new HeadlessHost(new FileKeyValueStore(paths.DataFolder), options.Seed);
+        var seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+        using var host = new HeadlessHost(new FileKeyValueStore(gamePaths.DataFolder), seed);
         app?.Attach();
         _ = AudioMixer.Main;
-        Install(host, paths, options, args);
+        var player = replay != null ? new ReplayPlayer(replay, SessionDigest.Compute) : null;
+        using var recorder = replay == null && options.Scene == null
+            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave }, SessionDigest.Compute, out _)
+            : null;
+        Install(host, gamePaths, options, args);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int frames;
         if (app != null)
         {
-            app.Run(host, _ => GameBoot.Bot?.IsDone != true);
+            app.Run(host, _ => GameBoot.Bot?.IsDone != true, recorder, player);
             frames = app.FramesDrawn;
         }
         else
         {
-            frames = RunHeadless(host, options, signals);
+            frames = RunHeadless(host, options, signals, recorder, player);
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;
+        var session = SessionTally.Line(player?.Frame ?? recorder?.Frames ?? frames);
         host.Shutdown();
         if (GameBoot.Bot != null)
         {
@@ -79,8 +107,25 @@ internal static class Program
             }
         }
 
+        var exit = 0;
+        if (options.Scene == null)
+        {
+            Log.Info(session);
+        }
+
+        recorder?.End(session);
+        if (player?.Verdict(session) is { } fault)
+        {
+            Log.Error($"Replay failed: {fault}");
+            exit = 3;
+        }
+        else if (player != null)
+        {
+            Log.Info($"Replay agrees with its recording over all {player.Frame} frames");
+        }
+
         Log.Info("Stairshot closed");
-        return 0;
+        return exit;
     }
 
     private static void Install(HeadlessHost host, DataPaths paths, DesktopOptions options, string[] args)
@@ -109,7 +154,7 @@ internal static class Program
         GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs });
     }
 
-    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals)
+    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, ReplayRecorder? recorder, ReplayPlayer? player)
     {
         if (options.Screenshot != null)
         {
@@ -120,7 +165,16 @@ internal static class Program
         var frame = 0;
         for (; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
         {
-            host.Step();
+            var delta = host.StepSeconds;
+            if (player != null && !player.BeforeStep(out delta))
+            {
+                break;
+            }
+
+            recorder?.BeforeStep(delta);
+            host.Step(delta);
+            recorder?.AfterStep();
+            player?.AfterStep();
             AudioOutput.Backend.Update();
             if (GameBoot.Bot?.IsDone == true)
             {

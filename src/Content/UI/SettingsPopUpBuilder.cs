@@ -6,12 +6,12 @@ using UI.Windows;
 
 namespace Content.UI;
 
-/// <summary>Builds the settings pop-up: music and sound switches and a close button.</summary>
+/// <summary>Builds the settings pop-up: music, sound and colour-safe aim line switches and a close button.</summary>
 public static class SettingsPopUpBuilder
 {
     public const string ObjectName = "SettingsPopUp";
 
-    private static readonly Vector2 PanelSize = new(880f, 900f);
+    private static readonly Vector2 PanelSize = new(880f, 1000f);
     private static readonly Vector2 ToggleSize = new(280f, 140f);
 
     public static SettingsPopUp Build(Transform parent)
@@ -22,9 +22,10 @@ public static class SettingsPopUpBuilder
         var popUp = UiKit.PopUp<SettingsPopUp>(parent, ObjectName, PanelSize);
         var panel = UiKit.PopUpPanel(popUp);
         UiKit.PanelTitle(panel, "SETTINGS");
-        popUp._musicToggle = Row(panel, "Music", "MUSIC", 150f);
-        popUp._soundToggle = Row(panel, "Sound", "SOUND", -60f);
-        var close = UiKit.Button(panel, "CloseButton", "CLOSE", new Vector2(0f, -320f), new Vector2(560f, 150f), UiPalette.Primary);
+        popUp._musicToggle = Row(panel, "Music", "MUSIC", 200f);
+        popUp._soundToggle = Row(panel, "Sound", "SOUND", 40f);
+        popUp._colourSafeAimToggle = Row(panel, "ColourSafeAim", "SAFE AIM\nCOLOURS", -120f);
+        var close = UiKit.Button(panel, "CloseButton", "CLOSE", new Vector2(0f, -350f), new Vector2(560f, 150f), UiPalette.Primary);
         close.OnClick.AddListener(popUp.Hide);
         return popUp;
     }

@@ -88,6 +88,7 @@ public static class WeaponTemplates
         // Hidden until the match shows it: an enemy's copy never draws its line at all.
         lineRenderer.Enabled = false;
         root.AddComponent<PlayerAimer>()._lineRend = lineRenderer;
+        root.AddComponent<AimLineStyle>();
         return root;
     }
 

@@ -389,6 +389,7 @@ internal sealed class SceneDrawer : IDisposable
 
             var material = line.SharedMaterial;
             var segments = line.PositionCount - 1;
+            var along = 0f;
             Rlgl.Begin(Quads);
             for (var s = 0; s < segments; s++)
             {
@@ -400,11 +401,55 @@ internal sealed class SceneDrawer : IDisposable
                 var w1 = float.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f;
                 var c0 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t0), material);
                 var c1 = Tint(PColor.Lerp(line.StartColor, line.EndColor, t1), material);
-                RibbonQuad(a, b, w0, w1, c0, c1, view.Position);
+                if (line.DashLength > 0f)
+                {
+                    along = DashedRibbon(a, b, w0, w1, c0, c1, line.DashLength, along, view.Position);
+                }
+                else
+                {
+                    RibbonQuad(a, b, w0, w1, c0, c1, view.Position);
+                }
             }
 
             Rlgl.End();
         }
+    }
+
+    /// <summary>
+    /// One segment as dashes of <paramref name="dash"/> with equal gaps; the pattern runs on from
+    /// <paramref name="along"/> (distance drawn so far) and the distance at the segment's end is returned.
+    /// </summary>
+    private static float DashedRibbon(Vector3 a, Vector3 b, float wa, float wb, PColor ca, PColor cb, float dash, float along, Vector3 eye)
+    {
+        var length = Vector3.Distance(a, b);
+        if (length <= 0f)
+        {
+            return along;
+        }
+
+        var period = dash * 2f;
+        // Where in the pattern the segment starts, so dashes do not restart at every point.
+        var start = -(along % period);
+        for (var d = start; d < length; d += period)
+        {
+            var from = MathF.Max(d, 0f) / length;
+            var to = MathF.Min(d + dash, length) / length;
+            if (to <= from)
+            {
+                continue;
+            }
+
+            RibbonQuad(
+                Vector3.Lerp(a, b, from),
+                Vector3.Lerp(a, b, to),
+                float.Lerp(wa, wb, from),
+                float.Lerp(wa, wb, to),
+                PColor.Lerp(ca, cb, from),
+                PColor.Lerp(ca, cb, to),
+                eye);
+        }
+
+        return along + length;
     }
 
     private static void DrawTrails(Camera camera, CameraMatrices view)

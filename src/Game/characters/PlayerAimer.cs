@@ -24,6 +24,9 @@ public sealed class PlayerAimer : Component
     /// <summary>The aim line of the weapon the player holds.</summary>
     public static PlayerAimer? Instance { get; private set; }
 
+    /// <summary>Whether the line ended on a character at the last update (it is green then).</summary>
+    public bool OnTarget { get; private set; }
+
     public void SetLine(bool state)
     {
         if (_lineRend != null)
@@ -74,6 +77,7 @@ public sealed class PlayerAimer : Component
         _lineRend.EndColor = Color.White;
         var material = _lineRend.Material;
         material.SetColor(Material.EmissionColor, Color.Red);
+        OnTarget = false;
 
         if (Physics.Raycast(p, f, out var hit, MaxLength, Physics.AllLayers, QueryTriggerInteraction.Ignore))
         {
@@ -81,6 +85,7 @@ public sealed class PlayerAimer : Component
             if (hit.Collider.SceneObject.Layer == _characterLayer)
             {
                 material.SetColor(Material.EmissionColor, Color.Green);
+                OnTarget = true;
             }
         }
     }

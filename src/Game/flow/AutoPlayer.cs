@@ -176,8 +176,8 @@ public sealed class AutoPlayer : Component
 
     private static bool IsAimLineGreen()
     {
-        var line = PlayerAimer.Instance?._lineRend;
-        return line is { Enabled: true } && line.Material.GetColor(Material.EmissionColor) == Color.Green;
+        var aimer = PlayerAimer.Instance;
+        return aimer is { OnTarget: true, _lineRend.Enabled: true };
     }
 
     private static void AcceptPrivacy()

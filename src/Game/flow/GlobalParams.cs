@@ -38,6 +38,7 @@ public static class GlobalParams
     public const string WeaponsCouponsParam = "WeaponsCoupons";
     public const string PrefMusicName = "MusicSet";
     public const string PrefSoundName = "SoundSet";
+    public const string PrefColourSafeAimName = "ColourSafeAimSet";
 
     static GlobalParams() => StaticRegistry.Register(Reset);
 

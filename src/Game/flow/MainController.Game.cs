@@ -171,6 +171,7 @@ public sealed partial class MainController
             opponentStats.OnDamaged.AddListener(onDamageCall);
             opponentStats.OnDie.AddListener(onDieCall);
             _playerInput.Shoot();
+            Utils.SessionTally.CountShot();
             yield return OneSecond;
             yield return null;
 
@@ -189,6 +190,7 @@ public sealed partial class MainController
             if (isDamaged && isDie)
             {
                 _killedEnemies++;
+                Utils.SessionTally.CountKill(isBoss);
                 enemy = null;
                 if (isBoss)
                 {
@@ -245,6 +247,7 @@ public sealed partial class MainController
                 else if (!IsAlive(_playerInput.GetAnim()))
                 {
                     AnalyticsController.Die();
+                    Utils.SessionTally.CountDeath();
                     WindowController.Instance?.SetNewWindow("AfterAds");
                 }
             }

@@ -176,6 +176,7 @@ public sealed partial class MainController : Component
         Inventory.Add(Inventory.ValueType.Score, level * 2);
         RaiseBestScore();
         Inventory.Add(Inventory.ValueType.HeadShots, 1);
+        Utils.SessionTally.CountHeadShot();
         OnHeadInpact.Invoke();
     }
 
@@ -187,6 +188,7 @@ public sealed partial class MainController : Component
         Inventory.Add(Inventory.ValueType.Score, level);
         RaiseBestScore();
         ResetHeadShots();
+        Utils.SessionTally.CountBodyShot();
         OnBodyInpact.Invoke();
     }
 

@@ -54,6 +54,11 @@ public static partial class Inventory
     {
         if (TryGetCounter(valueType, out var current))
         {
+            if (valueType == ValueType.Money)
+            {
+                Utils.SessionTally.CountMoney(value);
+            }
+
             UpdateValue(valueType, Saturate((long)current + value));
         }
     }

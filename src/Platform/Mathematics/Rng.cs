@@ -15,15 +15,48 @@ public static class Rng
 
     public static int? GlobalSeed { get; set; }
 
-    public static int Range(int minInclusive, int maxExclusive) => _generator.Range(minInclusive, maxExclusive);
+    /// <summary>Draws since the generator was seeded: a replay compares it to tell when a run went another way.</summary>
+    public static long Draws { get; private set; }
 
-    public static float Range(float minInclusive, float maxInclusive) => _generator.Range(minInclusive, maxInclusive);
+    public static int Range(int minInclusive, int maxExclusive)
+    {
+        Draws++;
+        return _generator.Range(minInclusive, maxExclusive);
+    }
 
-    public static float Value => _generator.Value;
+    public static float Range(float minInclusive, float maxInclusive)
+    {
+        Draws++;
+        return _generator.Range(minInclusive, maxInclusive);
+    }
 
-    public static Vector3 InsideUnitSphere => _generator.InsideUnitSphere;
+    public static float Value
+    {
+        get
+        {
+            Draws++;
+            return _generator.Value;
+        }
+    }
 
-    public static void InitState(int seed) => _generator = new SeededRandom(seed);
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            Draws++;
+            return _generator.InsideUnitSphere;
+        }
+    }
 
-    private static void Reset() => _generator = new SeededRandom(GlobalSeed ?? Environment.TickCount);
+    public static void InitState(int seed)
+    {
+        _generator = new SeededRandom(seed);
+        Draws = 0;
+    }
+
+    private static void Reset()
+    {
+        _generator = new SeededRandom(GlobalSeed ?? Environment.TickCount);
+        Draws = 0;
+    }
 }

@@ -40,6 +40,9 @@ public sealed class LineRenderer : Renderer
 
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>Length of each dash and of each gap between, in world units; 0 draws the line solid.</summary>
+    public float DashLength { get; set; }
+
     /// <summary>Sets a point; an index outside the list is ignored.</summary>
     public void SetPosition(int index, Vector3 position)
     {

@@ -1,5 +1,6 @@
 using Analytics;
 using Core;
+using Core.InputSpace;
 using Platform.Audio;
 using Platform.Resources;
 using Platform.Storage;
@@ -7,8 +8,8 @@ using Platform.Storage;
 namespace UI.Windows;
 
 /// <summary>
-/// The music and sound switches. The stored settings are applied to the mixer before the
-/// pop-up's first frame, so they hold from scene start whether or not it is ever opened.
+/// The music, sound and colour-safe aim line switches. The stored settings are applied before
+/// the pop-up's first frame, so they hold from scene start whether or not it is ever opened.
 /// </summary>
 public sealed class SettingsPopUp : AbstractPopUp
 {
@@ -17,6 +18,7 @@ public sealed class SettingsPopUp : AbstractPopUp
 
     internal CustomToggle? _musicToggle;
     internal CustomToggle? _soundToggle;
+    internal CustomToggle? _colourSafeAimToggle;
 
     public void Show()
     {
@@ -30,6 +32,12 @@ public sealed class SettingsPopUp : AbstractPopUp
 
     public void SetSounds(bool state) => Apply(GlobalParams.PrefSoundName, AudioMixer.Sounds, state);
 
+    public void SetColourSafeAim(bool state)
+    {
+        Prefs.SetInt(GlobalParams.PrefColourSafeAimName, state ? 1 : 0);
+        AimLineStyle.ColourSafe = state;
+    }
+
     protected override void Start()
     {
         var music = Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1;
@@ -39,6 +47,10 @@ public sealed class SettingsPopUp : AbstractPopUp
         var sounds = Prefs.GetInt(GlobalParams.PrefSoundName, 1) == 1;
         Bind(_soundToggle, sounds, SetSounds);
         SetSounds(sounds);
+
+        var colourSafe = Prefs.GetInt(GlobalParams.PrefColourSafeAimName, 0) == 1;
+        Bind(_colourSafeAimToggle, colourSafe, SetColourSafeAim);
+        SetColourSafeAim(colourSafe);
     }
 
     // Switching first lets the toggle announce its start state before this pop-up listens.

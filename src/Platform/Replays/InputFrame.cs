@@ -1,0 +1,74 @@
+using System.Numerics;
+using Platform.App;
+using Platform.Input;
+using Platform.UI;
+
+namespace Platform.Replays;
+
+/// <summary>
+/// Everything the game receives from outside in one frame: the frame time, the window size, the
+/// pointer, the keys held and whether the window is paused. A recording is a list of these.
+/// </summary>
+public struct InputFrame : IEquatable<InputFrame>
+{
+    public float Delta;
+    public Vector2 Screen;
+    public Vector2 Pointer;
+    public bool Held;
+    public float Wheel;
+
+    /// <summary>One bit per <see cref="Key"/>, set while the key is down.</summary>
+    public ulong Keys;
+    public bool Paused;
+
+    /// <summary>The input the game holds now (as the desktop or nobody fed it), for a frame of <paramref name="delta"/>.</summary>
+    public static InputFrame Capture(float delta)
+    {
+        var keys = 0UL;
+        for (var k = 0; k < KeyCount; k++)
+        {
+            if (Keyboard.IsDown((Key)k))
+            {
+                keys |= 1UL << k;
+            }
+        }
+
+        return new InputFrame
+        {
+            Delta = delta,
+            Screen = Canvas.ScreenSize,
+            Pointer = UI.Pointer.Position,
+            Held = UI.Pointer.IsHeld,
+            Wheel = UI.Pointer.Wheel,
+            Keys = keys,
+            Paused = Application.IsPaused,
+        };
+    }
+
+    /// <summary>How many keys a frame carries; every <see cref="Key"/> must fit the bit set.</summary>
+    public static int KeyCount { get; } = Math.Min(64, Enum.GetValues<Key>().Length);
+
+    /// <summary>Hands this frame's input to the game, in the order the desktop feeds it.</summary>
+    public readonly void Apply()
+    {
+        Application.NotifyPause(Paused);
+        Canvas.ScreenSize = Screen;
+        UI.Pointer.Feed(Pointer, Held, Wheel);
+        for (var k = 0; k < KeyCount; k++)
+        {
+            Keyboard.Feed((Key)k, (Keys & (1UL << k)) != 0);
+        }
+    }
+
+    public readonly bool Equals(InputFrame other) =>
+        Delta.Equals(other.Delta) && Screen.Equals(other.Screen) && Pointer.Equals(other.Pointer) && Held == other.Held
+        && Wheel.Equals(other.Wheel) && Keys == other.Keys && Paused == other.Paused;
+
+    public override readonly bool Equals(object? obj) => obj is InputFrame other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(Delta, Screen, Pointer, Held, Wheel, Keys, Paused);
+
+    public static bool operator ==(InputFrame left, InputFrame right) => left.Equals(right);
+
+    public static bool operator !=(InputFrame left, InputFrame right) => !left.Equals(right);
+}

@@ -1,0 +1,323 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Input;
+
+namespace Platform.Replays;
+
+/// <summary>
+/// A recording read back whole and checked before anything plays: the format version, every line,
+/// and the sum of every block of frames. Any fault is a <see cref="ReplayFormatException"/> whose
+/// message names the frame it was found at.
+/// </summary>
+public sealed class Replay
+{
+    private Replay(ReplayHeader header, List<InputFrame> frames, Dictionary<int, ulong> checks, string? summary)
+    {
+        Header = header;
+        Frames = frames;
+        Checks = checks;
+        Summary = summary;
+    }
+
+    public ReplayHeader Header { get; }
+
+    public IReadOnlyList<InputFrame> Frames { get; }
+
+    /// <summary>The game's state digest after a frame (counted from 1), every few frames.</summary>
+    public IReadOnlyDictionary<int, ulong> Checks { get; }
+
+    /// <summary>The summary line the recorded run ended with; null when the recording was cut short.</summary>
+    public string? Summary { get; }
+
+    public static Replay Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"{path} could not be read: {e.Message}", e);
+        }
+
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    public static Replay Parse(string text, string name = "the recording")
+    {
+        var reader = new Reader(text, name);
+        return reader.Read();
+    }
+
+    private sealed class Reader
+    {
+        private readonly string _text;
+        private readonly string _name;
+        private readonly List<InputFrame> _frames = new();
+        private readonly Dictionary<int, ulong> _checks = new();
+        private int _at;
+        private int _lineNumber;
+
+        public Reader(string text, string name)
+        {
+            _text = text;
+            _name = name;
+        }
+
+        public Replay Read()
+        {
+            var first = NextLine();
+            if (first == null || !first.StartsWith(ReplayFormat.Magic + " ", StringComparison.Ordinal))
+            {
+                throw new ReplayFormatException($"{_name} is not a Stairshot recording (it does not begin with '{ReplayFormat.Magic}')");
+            }
+
+            var versionText = first[(ReplayFormat.Magic.Length + 1)..];
+            if (!int.TryParse(versionText, NumberStyles.None, CultureInfo.InvariantCulture, out var version) || version != ReplayFormat.Version)
+            {
+                throw new ReplayFormatException($"{_name} is a recording of format version '{versionText}'; this game plays version {ReplayFormat.Version} only");
+            }
+
+            var header = ReadHeader();
+            return ReadFrames(header);
+        }
+
+        private ReplayHeader ReadHeader()
+        {
+            var seedText = Field("seed");
+            var autoplay = Field("autoplay").Split(' ');
+            var startedText = Field("started");
+            var zone = Field("zone");
+            var saveText = Field("save");
+            if (NextLine() != "frames")
+            {
+                throw HeaderFault("the 'frames' line is missing");
+            }
+
+            if (!int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+            {
+                throw HeaderFault($"seed '{seedText}' is not a whole number");
+            }
+
+            if (autoplay.Length != 2 || autoplay[0] is not ("0" or "1") || !int.TryParse(autoplay[1], NumberStyles.None, CultureInfo.InvariantCulture, out var runs))
+            {
+                throw HeaderFault("the autoplay line is not '0|1 RUNS'");
+            }
+
+            if (!DateTime.TryParseExact(startedText, "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var started))
+            {
+                throw HeaderFault($"start time '{startedText}' is not a UTC time");
+            }
+
+            byte[]? save = null;
+            if (saveText != "-")
+            {
+                try
+                {
+                    save = Convert.FromBase64String(saveText);
+                }
+                catch (FormatException)
+                {
+                    throw HeaderFault("the starting save is not valid base64");
+                }
+            }
+
+            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save };
+        }
+
+        private Replay ReadFrames(ReplayHeader header)
+        {
+            var sum = ReplayFormat.FnvOffset;
+            var blockStart = 1;
+            var last = default(InputFrame);
+            while (true)
+            {
+                var line = NextLine();
+                if (line == null)
+                {
+                    // Cut short (the process was killed): what is there still plays.
+                    return new Replay(header, _frames, _checks, null);
+                }
+
+                if (line.StartsWith("c ", StringComparison.Ordinal) || line.StartsWith("end ", StringComparison.Ordinal))
+                {
+                    var end = line[0] == 'e';
+                    // "c FRAMES DIGEST SUM" or "end FRAMES SUM SUMMARY..."
+                    var parts = line.Split(' ', 4);
+                    if (parts.Length < 4
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+                        || !ulong.TryParse(end ? parts[2] : parts[3], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var written)
+                        || (!end && !ulong.TryParse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out _)))
+                    {
+                        throw FrameFault($"the {(end ? "end" : "check")} line is damaged");
+                    }
+
+                    if (count != _frames.Count || written != sum)
+                    {
+                        throw new ReplayFormatException(
+                            $"{_name} is damaged in frames {blockStart}-{Math.Max(blockStart, _frames.Count)}: their checksum does not match (line {_lineNumber}); nothing was played");
+                    }
+
+                    if (end)
+                    {
+                        return new Replay(header, _frames, _checks, parts[3]);
+                    }
+
+                    _checks[count] = ulong.Parse(parts[2], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture);
+                    sum = ReplayFormat.FnvOffset;
+                    blockStart = count + 1;
+                    continue;
+                }
+
+                sum = ReplayFormat.Fold(sum, line);
+                if (line[0] == '*')
+                {
+                    if (_frames.Count == 0 || !int.TryParse(line.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var repeats) || repeats < 1)
+                    {
+                        throw FrameFault("the repeat count is damaged");
+                    }
+
+                    for (var i = 0; i < repeats; i++)
+                    {
+                        _frames.Add(last);
+                    }
+
+                    continue;
+                }
+
+                last = ParseFrame(line, last, _frames.Count == 0);
+                _frames.Add(last);
+            }
+        }
+
+        private InputFrame ParseFrame(string line, InputFrame previous, bool first)
+        {
+            var frame = previous;
+            var tokens = line.Split(' ');
+            if (tokens[0] == "=")
+            {
+                if (first)
+                {
+                    throw FrameFault("the first frame has no time step");
+                }
+            }
+            else
+            {
+                frame.Delta = Float(tokens[0], "time step");
+                if (!float.IsFinite(frame.Delta) || frame.Delta < 0f)
+                {
+                    throw FrameFault($"time step {tokens[0]} is not a duration");
+                }
+            }
+
+            for (var i = 1; i < tokens.Length; i++)
+            {
+                var token = tokens[i];
+                if (token.Length < 2)
+                {
+                    throw FrameFault($"'{token}' is not an input");
+                }
+
+                var rest = token[1..];
+                switch (token[0])
+                {
+                    case 's':
+                        frame.Screen = Pair(rest, "window size");
+                        break;
+                    case 'p':
+                        frame.Pointer = Pair(rest, "pointer position");
+                        break;
+                    case 'h':
+                        frame.Held = Flag(rest, "pointer button");
+                        break;
+                    case 'w':
+                        frame.Wheel = Float(rest, "wheel");
+                        break;
+                    case 'z':
+                        frame.Paused = Flag(rest, "pause");
+                        break;
+                    case '+' or '-':
+                        if (!Enum.TryParse<Key>(rest, ignoreCase: false, out var key) || (int)key >= InputFrame.KeyCount || !char.IsLetter(rest[0]))
+                        {
+                            throw FrameFault($"'{rest}' is not a key");
+                        }
+
+                        var bit = 1UL << (int)key;
+                        frame.Keys = token[0] == '+' ? frame.Keys | bit : frame.Keys & ~bit;
+                        break;
+                    default:
+                        throw FrameFault($"'{token}' is not an input");
+                }
+            }
+
+            return frame;
+        }
+
+        private float Float(string text, string what)
+        {
+            if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !float.IsFinite(value))
+            {
+                throw FrameFault($"the {what} '{text}' is not a number");
+            }
+
+            return value;
+        }
+
+        private Vector2 Pair(string text, string what)
+        {
+            var comma = text.IndexOf(',', StringComparison.Ordinal);
+            if (comma < 0)
+            {
+                throw FrameFault($"the {what} '{text}' is not two numbers");
+            }
+
+            return new Vector2(Float(text[..comma], what), Float(text[(comma + 1)..], what));
+        }
+
+        private bool Flag(string text, string what) => text switch
+        {
+            "1" => true,
+            "0" => false,
+            _ => throw FrameFault($"the {what} '{text}' is not 0 or 1"),
+        };
+
+        private string Field(string name)
+        {
+            var line = NextLine();
+            if (line == null || !line.StartsWith(name + " ", StringComparison.Ordinal))
+            {
+                throw HeaderFault($"the '{name}' line is missing");
+            }
+
+            return line[(name.Length + 1)..];
+        }
+
+        private ReplayFormatException HeaderFault(string what) =>
+            new($"{_name} has a damaged header (line {_lineNumber}): {what}");
+
+        private ReplayFormatException FrameFault(string what) =>
+            new($"{_name} is damaged at frame {_frames.Count + 1} (line {_lineNumber}): {what}; nothing was played");
+
+        private string? NextLine()
+        {
+            if (_at >= _text.Length)
+            {
+                return null;
+            }
+
+            var end = _text.IndexOf('\n', _at);
+            if (end < 0)
+            {
+                // A last line without its newline was cut off mid-write.
+                _at = _text.Length;
+                return null;
+            }
+
+            var line = _text[_at..end];
+            _at = end + 1;
+            _lineNumber++;
+            return line.Length == 0 ? NextLine() : line;
+        }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Platform.Replays;
+
+/// <summary>What a recording needs to start the same run again.</summary>
+public sealed record ReplayHeader
+{
+    public int Seed { get; init; }
+
+    /// <summary>The autoplay bot played (it is installed again on replay).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the runs it was asked to play.</summary>
+    public int Runs { get; init; }
+
+    /// <summary>The wall clock (UTC) when the run started; the run's clock counts on from it by frame time.</summary>
+    public DateTime Started { get; init; }
+
+    /// <summary>The local time zone's id, so the daily gift sees the same calendar days.</summary>
+    public string Zone { get; init; } = "UTC";
+
+    /// <summary>The save file the run started from, byte for byte; null when there was none.</summary>
+    public byte[]? Save { get; init; }
+}
