@@ -110,6 +110,7 @@ public sealed partial class ShopMenuWindow : AbstractWindow
     public void AddMoney() => Rewarded.ShowRewardedVideo(null, null, static () =>
     {
         Inventory.Add(Inventory.ValueType.Money, MoneyForAds);
+        ProgressSave.Write();
         AnalyticsController.WatchAdsForMoney();
     }, null);
 
