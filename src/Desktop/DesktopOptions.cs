@@ -5,9 +5,32 @@ namespace Stairshot.Desktop;
 /// <summary>The command line of the executable.</summary>
 internal sealed record DesktopOptions
 {
-    public const string Usage =
-        "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
+    /// <summary>Every option with its help line, in the order the usage lists them.</summary>
+    private static readonly (string Option, string Help)[] Options =
+    [
+        ("--headless", "no window, same loop at a fixed 1/60 s step"),
+        ("--autoplay", "a bot accepts the privacy policy, presses start and fires on a green aim line"),
+        ("--runs N", "with --autoplay: stop after N finished runs"),
+        ("--frames N", "exit after N frames"),
+        ("--screenshot FILE", "write a PNG of the last frame"),
+        ("--seed N", "one seed for every random draw, for reproducible runs"),
+        ("--data-dir DIR", "keep saves, logs and event files under DIR"),
+        ("--size WxH", "window size (default 540x960)"),
+        ("--no-shadows", "plain lighting, for slow machines"),
+        ("--uncapped", "draw as fast as possible instead of at 60 frames per second"),
+        ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
+        ("--bench", "frames per second of the stress scene, with and without static batching"),
+        ("-h, --help", "print this help and exit"),
+        ("--version", "print the version and exit"),
+    ];
+
+    public static readonly string Usage = BuildUsage();
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
 
     public bool Headless { get; init; }
 
@@ -61,6 +84,12 @@ internal sealed record DesktopOptions
 
             switch (arg)
             {
+                case "-h" or "--help":
+                    options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -150,6 +179,23 @@ internal sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    private static string BuildUsage()
+    {
+        var width = 0;
+        foreach (var (option, _) in Options)
+        {
+            width = Math.Max(width, option.Length);
+        }
+
+        var text = new System.Text.StringBuilder("usage: stairshot [options]\n\noptions:\n");
+        foreach (var (option, help) in Options)
+        {
+            text.Append("  ").Append(option.PadRight(width + 2)).Append(help).Append('\n');
+        }
+
+        return text.ToString().TrimEnd('\n');
     }
 
     private static bool TryInt(string? text, int min, out int value) =>

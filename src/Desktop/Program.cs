@@ -19,6 +19,18 @@ internal static class Program
             return 2;
         }
 
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine($"stairshot {AppVersion.Text}");
+            return 0;
+        }
+
         var paths = DataPaths.Resolve(options.DataDir);
         Log.SetFile(paths.LogFile);
         using var signals = new QuitSignals();

@@ -5,15 +5,19 @@ namespace Desktop.Tests;
 /// <summary>Starts the real executable (from this test's output folder), under Xvfb unless headless.</summary>
 internal sealed class DesktopRun
 {
-    private DesktopRun(int exitCode, string output)
+    private DesktopRun(int exitCode, string output, string standardOutput = "")
     {
         ExitCode = exitCode;
         Output = output;
+        StandardOutput = standardOutput;
     }
 
     public int ExitCode { get; }
 
+    /// <summary>Standard output and standard error, one after the other.</summary>
     public string Output { get; }
+
+    public string StandardOutput { get; }
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Stairshot.dll");
 
@@ -82,7 +86,7 @@ internal sealed class DesktopRun
             return new DesktopRun(-1, "timed out\n" + stdout.Result + stderr.Result);
         }
 
-        return new DesktopRun(process.ExitCode, stdout.Result + stderr.Result);
+        return new DesktopRun(process.ExitCode, stdout.Result + stderr.Result, stdout.Result);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
