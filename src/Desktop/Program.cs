@@ -1,6 +1,8 @@
+using Content;
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
+using Platform.Resources;
 using Platform.Storage;
 using Stairshot.Desktop.Bench;
 using Stairshot.Desktop.Scenes;
@@ -29,6 +31,14 @@ internal static class Program
         {
             Console.WriteLine($"stairshot {AppVersion.Text}");
             return 0;
+        }
+
+        // The game's own scenes need the authored content; the built-in test scenes do not.
+        if (options.Scene == null && !options.Bench && ContentCheck.FindProblem(Assets.ContentRoot) is { } problem)
+        {
+            Console.Error.WriteLine($"stairshot cannot start: {problem}.");
+            Console.Error.WriteLine($"The game's content belongs in '{Assets.ContentRoot}', beside the executable: reinstall, or copy the whole published folder.");
+            return 1;
         }
 
         var paths = DataPaths.Resolve(options.DataDir);

@@ -25,6 +25,9 @@ internal sealed class DesktopRun
 
     public static DesktopRun Start(bool window, params string[] args) => Run(window, args, null);
 
+    /// <summary>Runs another copy of the executable, without a display.</summary>
+    public static DesktopRun StartCopy(string executable, params string[] args) => Run(false, args, null, withoutDisplay: true, executable);
+
     /// <summary>Runs without a display server, as on a machine with no desktop.</summary>
     public static DesktopRun StartWithoutDisplay(params string[] args) => Run(false, args, null, withoutDisplay: true);
 
@@ -50,7 +53,7 @@ internal sealed class DesktopRun
         return dir;
     }
 
-    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during, bool withoutDisplay = false)
+    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during, bool withoutDisplay = false, string? executable = null)
     {
         var start = window ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
         if (window)
@@ -61,7 +64,7 @@ internal sealed class DesktopRun
             start.ArgumentList.Add("dotnet");
         }
 
-        start.ArgumentList.Add(Executable);
+        start.ArgumentList.Add(executable ?? Executable);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
