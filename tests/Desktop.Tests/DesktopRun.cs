@@ -46,6 +46,29 @@ internal sealed class DesktopRun
         Assert.True(Kill(game, signal) == 0, $"kill -{signal} {game} failed");
     });
 
+    /// <summary>
+    /// Runs a bash script under Xvfb from <paramref name="workingDirectory"/>; the script starts the
+    /// game as <c>$GAME</c> and can drive it with xdotool on the same display.
+    /// </summary>
+    public static DesktopRun RunScript(string script, string workingDirectory, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { WorkingDirectory = workingDirectory };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["GAME"] = $"dotnet {Executable}";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        return Wait(start, null);
+    }
+
+    public static bool HasTool(string name) => FindOnPath(name) != null;
+
     public static string ScratchFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "stairshot-desktop-tests", Guid.NewGuid().ToString("N"));
@@ -76,6 +99,11 @@ internal sealed class DesktopRun
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        return Wait(start, during);
+    }
+
+    private static DesktopRun Wait(ProcessStartInfo start, Action<Process, string>? during)
+    {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
