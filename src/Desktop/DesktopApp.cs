@@ -4,6 +4,7 @@ using Platform.Hosting;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
+using Stairshot.Desktop.Icon;
 
 namespace Stairshot.Desktop;
 
@@ -65,6 +66,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _windowOpen = true;
+        IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (!_options.Uncapped)

@@ -20,11 +20,15 @@ internal sealed record DesktopOptions
         ("--uncapped", "draw as fast as possible instead of at 60 frames per second"),
         ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
         ("--bench", "frames per second of the stress scene, with and without static batching"),
+        ("--write-icon DIR", "write the icon as DIR/NxN/apps/stairshot.png (an icon theme folder) and exit"),
         ("-h, --help", "print this help and exit"),
         ("--version", "print the version and exit"),
     ];
 
     public static readonly string Usage = BuildUsage();
+
+    /// <summary>An icon theme folder to write the game's icon into, then exit.</summary>
+    public string? WriteIcon { get; init; }
 
     /// <summary>Print the usage and exit.</summary>
     public bool Help { get; init; }
@@ -151,6 +155,16 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { DataDir = dir };
+                    break;
+                case "--write-icon":
+                    var themeFolder = Next();
+                    if (string.IsNullOrWhiteSpace(themeFolder))
+                    {
+                        error = "--write-icon needs a folder";
+                        return null;
+                    }
+
+                    options = options with { WriteIcon = themeFolder };
                     break;
                 case "--scene":
                     var scene = Next();

@@ -5,6 +5,7 @@ using Platform.Hosting;
 using Platform.Resources;
 using Platform.Storage;
 using Stairshot.Desktop.Bench;
+using Stairshot.Desktop.Icon;
 using Stairshot.Desktop.Scenes;
 
 namespace Stairshot.Desktop;
@@ -31,6 +32,12 @@ internal static class Program
         {
             Console.WriteLine($"stairshot {AppVersion.Text}");
             return 0;
+        }
+
+        if (options.WriteIcon != null)
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            return IconImage.WriteTheme(options.WriteIcon) ? 0 : 1;
         }
 
         // The game's own scenes need the authored content; the built-in test scenes do not.

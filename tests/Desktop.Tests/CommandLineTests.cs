@@ -32,7 +32,7 @@ public sealed partial class CommandLineTests
     [Fact]
     public void EveryOptionOfTheUsageIsAcceptedAndInTheReadme()
     {
-        var readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllText(Path.Combine(Repository.Root(), "README.md"));
         var options = UsageOptions();
         Assert.NotEmpty(options);
         foreach (var (option, sample) in options)
@@ -66,18 +66,6 @@ public sealed partial class CommandLineTests
         }
 
         return found;
-    }
-
-    private static string RepositoryRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Stairshot.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        Assert.True(dir != null, "the repository root (Stairshot.sln) was not found above the test's folder");
-        return dir.FullName;
     }
 
     [GeneratedRegex(@"^  (?<names>-[\w-]+(?:, --[\w-]+)?)(?: (?<value>[^\s]+))?  ", RegexOptions.Multiline)]

@@ -2,7 +2,7 @@ namespace Desktop.Tests;
 
 public sealed class ScreenshotKeyTests
 {
-    [ToolFact("xdotool", "xdotool")]
+    [ToolFact("xvfb xauth xdotool", "xvfb-run", "xdotool")]
     public void F12WritesOneScreenshotToTheStateFolderAndNothingWhereTheGameStarted()
     {
         var data = DesktopRun.ScratchFolder();

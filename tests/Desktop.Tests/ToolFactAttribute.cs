@@ -1,23 +1,23 @@
 namespace Desktop.Tests;
 
 /// <summary>
-/// A window test that also needs programs beyond Xvfb. Without them it is skipped on a developer
-/// machine, with the package to install; under CI, which installs them, it runs and fails instead.
+/// A test that needs programs a developer machine may lack. Without them it is skipped there, naming
+/// the packages to install; under CI, which installs them, it runs and fails instead.
 /// </summary>
 public sealed class ToolFactAttribute : FactAttribute
 {
-    public ToolFactAttribute(string package, params string[] tools)
+    public ToolFactAttribute(string packages, params string[] tools)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
         {
             return;
         }
 
-        foreach (var tool in tools.Append("xvfb-run"))
+        foreach (var tool in tools)
         {
             if (!DesktopRun.HasTool(tool))
             {
-                Skip = $"{tool} is missing: install {package} (and xvfb) to run this test";
+                Skip = $"{tool} is missing: install {packages} to run this test";
                 return;
             }
         }
