@@ -178,7 +178,11 @@ internal sealed class DesktopApp : IDisposable
             audio.Dispose();
         }
 
-        Raylib.CloseAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+
         Raylib.CloseWindow();
         _windowOpen = false;
     }

@@ -6,20 +6,17 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class ToolFactAttribute : FactAttribute
 {
-    public ToolFactAttribute(string packages, params string[] tools)
+    public ToolFactAttribute(string packages, params string[] tools) => Skip = SkipWithout(packages, tools);
+
+    /// <summary>Why to skip, or null to run.</summary>
+    internal static string? SkipWithout(string packages, string[] tools)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
         {
-            return;
+            return null;
         }
 
-        foreach (var tool in tools)
-        {
-            if (!DesktopRun.HasTool(tool))
-            {
-                Skip = $"{tool} is missing: install {packages} to run this test";
-                return;
-            }
-        }
+        var missing = tools.FirstOrDefault(tool => !DesktopRun.HasTool(tool));
+        return missing == null ? null : $"{missing} is missing: install {packages} to run this test";
     }
 }

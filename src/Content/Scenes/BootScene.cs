@@ -65,9 +65,12 @@ public static class BootScene
         BuildMusic();
     }
 
-    // Through the mixer's music group, so the settings' music switch silences it.
+    // Through the mixer's music group, so the settings' music switch silences it; the stored
+    // switch holds from the first note, not only once the main scene's settings start.
     private static void BuildMusic()
     {
+        _ = AudioMixer.Main;
+        UI.Windows.SettingsPopUp.ApplyStoredToMixer();
         var obj = new SceneObject("Music");
         obj.SetActive(false);
         var music = obj.AddComponent<AudioSource>();

@@ -30,6 +30,17 @@ public sealed class SettingsPopUp : AbstractPopUp
 
     public void SetSounds(bool state) => Apply(GlobalParams.PrefSoundName, AudioMixer.Sounds, state);
 
+    /// <summary>
+    /// Puts the stored switches on the mixer without writing them, for sound that starts before
+    /// the pop-up's first frame (the music, from boot).
+    /// </summary>
+    public static void ApplyStoredToMixer()
+    {
+        var mixer = Assets.Load<AudioMixer>(AudioMixer.ResourcePath);
+        mixer?.SetFloat(AudioMixer.Music, Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1 ? OnDecibels : OffDecibels);
+        mixer?.SetFloat(AudioMixer.Sounds, Prefs.GetInt(GlobalParams.PrefSoundName, 1) == 1 ? OnDecibels : OffDecibels);
+    }
+
     protected override void Start()
     {
         var music = Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1;
