@@ -71,7 +71,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         if (!_options.Uncapped)
         {
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(_options.Fps);
         }
 
         _targets = new RenderTargetCache();

@@ -17,7 +17,8 @@ internal sealed record DesktopOptions
         ("--data-dir DIR", "keep saves, logs and event files under DIR"),
         ("--size WxH", "window size (default 540x960)"),
         ("--no-shadows", "plain lighting, for slow machines"),
-        ("--uncapped", "draw as fast as possible instead of at 60 frames per second"),
+        ("--fps N", "frames per second the window aims at (default 60)"),
+        ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
         ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
         ("--bench", "frames per second of the stress scene, with and without static batching"),
         ("--write-icon DIR", "write the icon as DIR/NxN/apps/stairshot.png (an icon theme folder) and exit"),
@@ -58,7 +59,10 @@ internal sealed record DesktopOptions
 
     public bool Bench { get; init; }
 
-    /// <summary>Draw as fast as possible instead of at 60 frames per second.</summary>
+    /// <summary>The window's target frame rate, unless <see cref="Uncapped"/>.</summary>
+    public int Fps { get; init; } = 60;
+
+    /// <summary>Draw as fast as possible instead of at <see cref="Fps"/>.</summary>
     public bool Uncapped { get; init; }
 
     /// <summary>Plain lighting, for slow machines.</summary>
@@ -117,6 +121,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };
+                    break;
+                case "--fps":
+                    if (!TryInt(Next(), 1, out var fps))
+                    {
+                        error = "--fps needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    options = options with { Fps = fps };
                     break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out var frames))

@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Resources;
 using Platform.Storage;
+using Raylib_cs;
 using Stairshot.Desktop.Bench;
 using Stairshot.Desktop.Icon;
 using Stairshot.Desktop.Scenes;
@@ -36,7 +37,7 @@ internal static class Program
 
         if (options.WriteIcon != null)
         {
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             return IconImage.WriteTheme(options.WriteIcon) ? 0 : 1;
         }
 
