@@ -42,6 +42,7 @@ public sealed class InstallTests
         Assert.False(File.Exists(entry), "the desktop entry is still there");
         Assert.False(File.Exists(command) || Directory.Exists(Path.Combine(local, "lib", "stairshot")), "the game is still there");
         Assert.Empty(Directory.GetFiles(Path.Combine(local, "share", "icons"), "stairshot.png", SearchOption.AllDirectories));
+        Directory.Delete(home, recursive: true);
     }
 
     // A fresh home for the install, sharing this machine's package cache so the publish restores offline.

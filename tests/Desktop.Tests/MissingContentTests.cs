@@ -32,6 +32,7 @@ public sealed class MissingContentTests
 
         var data = DesktopRun.ScratchFolder();
         var run = DesktopRun.StartCopy(Path.Combine(copy, "Stairshot.dll"), "--headless", "--frames", "5", "--data-dir", data);
+        Directory.Delete(copy, recursive: true);
 
         Assert.True(run.ExitCode != 0, $"{damage}: exit 0\n{run.Output}");
         Assert.Contains("cannot start", run.Output);
@@ -45,6 +46,7 @@ public sealed class MissingContentTests
         var copy = CopyOfTheExecutable(withContent: false);
 
         var run = DesktopRun.StartCopy(Path.Combine(copy, "Stairshot.dll"), "--headless", "--scene", "axes", "--frames", "3", "--data-dir", DesktopRun.ScratchFolder());
+        Directory.Delete(copy, recursive: true);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}:\n{run.Output}");
     }
