@@ -25,14 +25,18 @@ internal readonly partial struct StandardErrorMute : IDisposable
 
         var saved = Dup(StandardError);
         var sink = Open("/dev/null", WriteOnly);
-        if (saved < 0 || sink < 0)
+        var muted = saved >= 0 && sink >= 0 && Dup2(sink, StandardError) >= 0;
+        if (sink >= 0)
         {
-            return new StandardErrorMute(-1);
+            _ = Close(sink);
         }
 
-        Dup2(sink, StandardError);
-        Close(sink);
-        return new StandardErrorMute(saved);
+        if (!muted && saved >= 0)
+        {
+            _ = Close(saved);
+        }
+
+        return new StandardErrorMute(muted ? saved : -1);
     }
 
     public void Dispose()
@@ -42,8 +46,9 @@ internal readonly partial struct StandardErrorMute : IDisposable
             return;
         }
 
-        Dup2(_saved, StandardError);
-        Close(_saved);
+        // Nothing to fall back on if standard error cannot be put back; the game goes on either way.
+        _ = Dup2(_saved, StandardError);
+        _ = Close(_saved);
     }
 
     [LibraryImport("libc", EntryPoint = "dup")]

@@ -193,8 +193,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        Native.Fsync(fd);
-        Native.Close(fd);
+        var synced = Native.Fsync(fd) == 0;
+        var closed = Native.Close(fd) == 0;
+        if (!synced || !closed)
+        {
+            // The rename is done but may not survive a power cut; the next save tries again.
+            Log.Error($"Could not flush the folder {folder} after saving");
+        }
     }
 
     private static class Native
