@@ -5,12 +5,13 @@ using Platform.Replays;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
+using Stairshot.Desktop.Icon;
 
 namespace Stairshot.Desktop;
 
 /// <summary>
 /// The window: portrait and resizable, F11 or Alt+Enter for borderless fullscreen, Esc left to
-/// the game, focus loss reported as a pause, F12 for a screenshot in the data folder. Each frame
+/// the game, focus loss reported as a pause, F12 for a screenshot in the state folder. Each frame
 /// feeds input, steps the host with the real frame time and draws the world, then the interface.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
@@ -30,6 +31,7 @@ internal sealed class DesktopApp : IDisposable
     private int _windowedY;
     private int _windowedWidth;
     private int _windowedHeight;
+    private int _raylibCaptures;
 
     public DesktopApp(DesktopOptions options, DataPaths paths, QuitSignals signals)
     {
@@ -65,7 +67,7 @@ internal sealed class DesktopApp : IDisposable
         // Without AlwaysRun raylib waits for window events while minimised: the loop would stop,
         // and with it the pause (which saves) and the quit signal.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+        OpenWindowFromStateFolder();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?): run with --headless, or under xvfb-run");
@@ -73,13 +75,14 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _windowOpen = true;
+        IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         RestorePlacement();
         NoteWindowedPlacement();
         if (!_options.Uncapped)
         {
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(_options.Fps);
         }
 
         _targets = new RenderTargetCache();
@@ -184,7 +187,7 @@ internal sealed class DesktopApp : IDisposable
 
             if (Raylib.IsKeyPressed(KeyboardKey.F12))
             {
-                Screenshot.Save(Path.Combine(_paths.DataFolder, $"screenshot-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
+                TakeKeyScreenshot();
             }
 
             Raylib.EndDrawing();
@@ -213,7 +216,11 @@ internal sealed class DesktopApp : IDisposable
             audio.Dispose();
         }
 
-        Raylib.CloseAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            Raylib.CloseAudioDevice();
+        }
+
         Raylib.CloseWindow();
         _windowOpen = false;
     }
@@ -294,6 +301,59 @@ internal sealed class DesktopApp : IDisposable
             Display = display,
             DisplayName = Raylib.GetMonitorName_(display) ?? string.Empty,
         }.Save(_paths.StateFolder);
+    }
+
+    // raylib has its own F12 capture, which writes "screenshot000.png" and on into the folder that
+    // was current when the window opened. Opening it from the state folder keeps those files out
+    // of wherever the user started the game; the process folder is put back at once.
+    private void OpenWindowFromStateFolder()
+    {
+        var current = Directory.GetCurrentDirectory();
+        var moved = false;
+        try
+        {
+            Directory.CreateDirectory(_paths.StateFolder);
+            Directory.SetCurrentDirectory(_paths.StateFolder);
+            moved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"State folder '{_paths.StateFolder}' unavailable: {e.Message}");
+        }
+
+        try
+        {
+            Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+        }
+        finally
+        {
+            if (moved)
+            {
+                Directory.SetCurrentDirectory(current);
+            }
+        }
+    }
+
+    // raylib's capture of the same key press (numbered, overwritten by the next session) has
+    // already been written at the end of the last frame: ours, named by time, replaces it.
+    private void TakeKeyScreenshot()
+    {
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (!control)
+        {
+            try
+            {
+                File.Delete(Path.Combine(_paths.StateFolder, $"screenshot{_raylibCaptures:000}.png"));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"raylib's screenshot could not be removed: {e.Message}");
+            }
+
+            _raylibCaptures++;
+        }
+
+        Screenshot.Save(Path.Combine(_paths.StateFolder, $"screenshot-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png"));
     }
 
     private static void HandleWindowKeys()

@@ -5,10 +5,38 @@ namespace Stairshot.Desktop;
 /// <summary>The command line of the executable.</summary>
 internal sealed record DesktopOptions
 {
-    public const string Usage =
-        "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]\n" +
-        "                 [--replay FILE]";
+    /// <summary>Every option with its help line, in the order the usage lists them.</summary>
+    private static readonly (string Option, string Help)[] Options =
+    [
+        ("--headless", "no window, same loop at a fixed 1/60 s step"),
+        ("--autoplay", "a bot accepts the privacy policy, presses start and fires on a green aim line"),
+        ("--runs N", "with --autoplay: stop after N finished runs"),
+        ("--frames N", "exit after N frames"),
+        ("--screenshot FILE", "write a PNG of the last frame"),
+        ("--seed N", "one seed for every random draw, for reproducible runs"),
+        ("--data-dir DIR", "keep saves, logs and event files under DIR"),
+        ("--size WxH", "window size (default 540x960)"),
+        ("--no-shadows", "plain lighting, for slow machines"),
+        ("--fps N", "frames per second the window aims at (default 60)"),
+        ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
+        ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
+        ("--replay FILE", "play a recorded run again, in the window or with --headless"),
+        ("--bench", "frames per second of the stress scene, with and without static batching"),
+        ("--write-icon DIR", "write the icon as DIR/NxN/apps/stairshot.png (an icon theme folder) and exit"),
+        ("-h, --help", "print this help and exit"),
+        ("--version", "print the version and exit"),
+    ];
+
+    public static readonly string Usage = BuildUsage();
+
+    /// <summary>An icon theme folder to write the game's icon into, then exit.</summary>
+    public string? WriteIcon { get; init; }
+
+    /// <summary>Print the usage and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
 
     public bool Headless { get; init; }
 
@@ -32,7 +60,10 @@ internal sealed record DesktopOptions
 
     public bool Bench { get; init; }
 
-    /// <summary>Draw as fast as possible instead of at 60 frames per second.</summary>
+    /// <summary>The window's target frame rate, unless <see cref="Uncapped"/>.</summary>
+    public int Fps { get; init; } = 60;
+
+    /// <summary>Draw as fast as possible instead of at <see cref="Fps"/>.</summary>
     public bool Uncapped { get; init; }
 
     /// <summary>Plain lighting, for slow machines.</summary>
@@ -68,6 +99,12 @@ internal sealed record DesktopOptions
 
             switch (arg)
             {
+                case "-h" or "--help":
+                    options = options with { Help = true };
+                    break;
+                case "--version":
+                    options = options with { Version = true };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -91,6 +128,15 @@ internal sealed record DesktopOptions
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };
+                    break;
+                case "--fps":
+                    if (!TryInt(Next(), 1, out var fps))
+                    {
+                        error = "--fps needs a whole number of at least 1";
+                        return null;
+                    }
+
+                    options = options with { Fps = fps };
                     break;
                 case "--frames":
                     if (!TryInt(Next(), 1, out var frames))
@@ -140,6 +186,16 @@ internal sealed record DesktopOptions
 
                     options = options with { Replay = replay };
                     break;
+                case "--write-icon":
+                    var themeFolder = Next();
+                    if (string.IsNullOrWhiteSpace(themeFolder))
+                    {
+                        error = "--write-icon needs a folder";
+                        return null;
+                    }
+
+                    options = options with { WriteIcon = themeFolder };
+                    break;
                 case "--scene":
                     var scene = Next();
                     if (scene is not ("demo" or "axes" or "stress"))
@@ -167,6 +223,23 @@ internal sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    private static string BuildUsage()
+    {
+        var width = 0;
+        foreach (var (option, _) in Options)
+        {
+            width = Math.Max(width, option.Length);
+        }
+
+        var text = new System.Text.StringBuilder("usage: stairshot [options]\n\noptions:\n");
+        foreach (var (option, help) in Options)
+        {
+            text.Append("  ").Append(option.PadRight(width + 2)).Append(help).Append('\n');
+        }
+
+        return text.ToString().TrimEnd('\n');
     }
 
     private static bool TryInt(string? text, int min, out int value) =>

@@ -1,9 +1,13 @@
+using Content;
 using Platform.App;
 using Platform.Audio;
 using Platform.Hosting;
 using Platform.Replays;
+using Platform.Resources;
 using Platform.Storage;
+using Raylib_cs;
 using Stairshot.Desktop.Bench;
+using Stairshot.Desktop.Icon;
 using Stairshot.Desktop.Scenes;
 using Utils;
 
@@ -19,6 +23,32 @@ internal static class Program
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        if (options.Version)
+        {
+            Console.WriteLine($"stairshot {AppVersion.Text}");
+            return 0;
+        }
+
+        if (options.WriteIcon != null)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            return IconImage.WriteTheme(options.WriteIcon) ? 0 : 1;
+        }
+
+        // The game's own scenes need the authored content; the built-in test scenes do not.
+        if (options.Scene == null && !options.Bench && ContentCheck.FindProblem(Assets.ContentRoot) is { } problem)
+        {
+            Console.Error.WriteLine($"stairshot cannot start: {problem}.");
+            Console.Error.WriteLine($"The game's content belongs in '{Assets.ContentRoot}', beside the executable: reinstall, or copy the whole published folder.");
+            return 1;
         }
 
         var paths = DataPaths.Resolve(options.DataDir);

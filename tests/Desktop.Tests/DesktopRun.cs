@@ -5,21 +5,28 @@ namespace Desktop.Tests;
 /// <summary>Starts the real executable (from this test's output folder), under Xvfb unless headless.</summary>
 internal sealed class DesktopRun
 {
-    private DesktopRun(int exitCode, string output)
+    private DesktopRun(int exitCode, string output, string standardOutput = "")
     {
         ExitCode = exitCode;
         Output = output;
+        StandardOutput = standardOutput;
     }
 
     public int ExitCode { get; }
 
+    /// <summary>Standard output and standard error, one after the other.</summary>
     public string Output { get; }
+
+    public string StandardOutput { get; }
 
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Stairshot.dll");
 
     public static bool HasXvfb => FindOnPath("xvfb-run") != null;
 
     public static DesktopRun Start(bool window, params string[] args) => Run(window, args, null);
+
+    /// <summary>Runs another copy of the executable, without a display.</summary>
+    public static DesktopRun StartCopy(string executable, params string[] args) => Run(false, args, null, withoutDisplay: true, executable);
 
     /// <summary>Runs without a display server, as on a machine with no desktop.</summary>
     public static DesktopRun StartWithoutDisplay(params string[] args) => Run(false, args, null, withoutDisplay: true);
@@ -39,6 +46,29 @@ internal sealed class DesktopRun
         Assert.True(Kill(game, signal) == 0, $"kill -{signal} {game} failed");
     });
 
+    /// <summary>
+    /// Runs a bash script under Xvfb from <paramref name="workingDirectory"/>; the script starts the
+    /// game as <c>$GAME</c> and can drive it with xdotool on the same display.
+    /// </summary>
+    public static DesktopRun RunScript(string script, string workingDirectory, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("xvfb-run") { WorkingDirectory = workingDirectory };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["GAME"] = $"dotnet {Executable}";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        return Wait(start, null);
+    }
+
+    public static bool HasTool(string name) => FindOnPath(name) != null;
+
     public static string ScratchFolder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "stairshot-desktop-tests", Guid.NewGuid().ToString("N"));
@@ -46,7 +76,7 @@ internal sealed class DesktopRun
         return dir;
     }
 
-    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during, bool withoutDisplay = false)
+    private static DesktopRun Run(bool window, string[] args, Action<Process, string>? during, bool withoutDisplay = false, string? executable = null)
     {
         var start = window ? new ProcessStartInfo("xvfb-run") : new ProcessStartInfo("dotnet");
         if (window)
@@ -57,7 +87,7 @@ internal sealed class DesktopRun
             start.ArgumentList.Add("dotnet");
         }
 
-        start.ArgumentList.Add(Executable);
+        start.ArgumentList.Add(executable ?? Executable);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -69,6 +99,11 @@ internal sealed class DesktopRun
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
 
+        return Wait(start, during);
+    }
+
+    private static DesktopRun Wait(ProcessStartInfo start, Action<Process, string>? during)
+    {
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
@@ -82,7 +117,7 @@ internal sealed class DesktopRun
             return new DesktopRun(-1, "timed out\n" + stdout.Result + stderr.Result);
         }
 
-        return new DesktopRun(process.ExitCode, stdout.Result + stderr.Result);
+        return new DesktopRun(process.ExitCode, stdout.Result + stderr.Result, stdout.Result);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]

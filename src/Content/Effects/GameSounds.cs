@@ -5,13 +5,14 @@ namespace Content;
 
 /// <summary>
 /// The game's synthesised effect sounds, made on first use and shared by every source that
-/// plays them: one shot per weapon kind, the body impact and the coin.
+/// plays them: one shot per weapon kind, the body impact, the coin and the music loop.
 /// </summary>
 public static class GameSounds
 {
     private static readonly Dictionary<WeaponKind, AudioClip> Shots = new();
     private static AudioClip? _impact;
     private static AudioClip? _coin;
+    private static AudioClip? _music;
 
     static GameSounds() => StaticRegistry.Register(Reset);
 
@@ -19,6 +20,9 @@ public static class GameSounds
     public static AudioClip Impact => _impact ??= SoundBank.Impact();
 
     public static AudioClip Coin => _coin ??= SoundBank.Coin();
+
+    /// <summary>The tune that loops under the menus and the runs.</summary>
+    public static AudioClip Music => _music ??= SoundBank.MusicLoop();
 
     public static AudioClip Shot(WeaponKind kind)
     {
@@ -54,5 +58,6 @@ public static class GameSounds
         Shots.Clear();
         _impact = null;
         _coin = null;
+        _music = null;
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Ads;
+using Content;
 using Content.Decors;
 using Content.Shop;
 using Content.UI;
 using Core;
 using Effects;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -13,7 +15,8 @@ namespace Stairshot;
 
 /// <summary>
 /// The boot scene, loaded once for the whole process: the boot controller (pools hang under it),
-/// the splash with its loading label, the shop's two preview cameras and every decor.
+/// the splash with its loading label, the shop's two preview cameras, every decor and the music,
+/// which so plays on under the menus and through every run and restart.
 /// </summary>
 public static class BootScene
 {
@@ -59,6 +62,24 @@ public static class BootScene
         ads.AddComponent<Rewarded>();
         ads.AddComponent<Banner>();
         DeathWindowsBuilder.BuildAdsOverlay();
+        BuildMusic();
+    }
+
+    // Through the mixer's music group, so the settings' music switch silences it; the stored
+    // switch holds from the first note, not only once the main scene's settings start.
+    private static void BuildMusic()
+    {
+        _ = AudioMixer.Main;
+        UI.Windows.SettingsPopUp.ApplyStoredToMixer();
+        var obj = new SceneObject("Music");
+        obj.SetActive(false);
+        var music = obj.AddComponent<AudioSource>();
+        music.Clip = GameSounds.Music;
+        music.OutputGroup = AudioMixer.Music;
+        music.Loop = true;
+        music.Volume = 0.7f;
+        music.PlayOnAwake = true;
+        obj.SetActive(true);
     }
 
     private static SceneObject BuildSplash(out Platform.UI.Label loadingLabel)

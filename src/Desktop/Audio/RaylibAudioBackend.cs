@@ -13,23 +13,33 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    private readonly AudioTrace? _trace;
     private int _nextVoice = 1;
 
-    private RaylibAudioBackend()
-    {
-    }
+    private RaylibAudioBackend(AudioTrace? trace) => _trace = trace;
 
-    /// <summary>Opens the device; without one the game stays on the silent backend and says so once.</summary>
+    /// <summary>
+    /// Opens the device (a sound server when one runs, else the sound card); without one the game
+    /// stays on the silent backend and says so in one line.
+    /// </summary>
     public static IAudioBackend Open()
     {
-        Raylib.InitAudioDevice();
+        // raylib's own warning about the missing device goes to standard output: quiet it too.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (StandardErrorMute.Start())
+        {
+            Raylib.InitAudioDevice();
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("Audio: no sound device, the game runs silent");
             return new SilentAudioBackend();
         }
 
-        return new RaylibAudioBackend();
+        return new RaylibAudioBackend(AudioTrace.FromEnvironment());
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
@@ -39,6 +49,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return 0;
         }
 
+        _trace?.Played(clip, volume);
         var id = _nextVoice++;
         if (loop)
         {
@@ -145,6 +156,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         _sounds.Clear();
+        _trace?.Dispose();
     }
 
     private static void Release(Voice v)

@@ -23,9 +23,15 @@ public sealed class AutoPlayer : Component
     private int _lastMoney;
     private int _frames;
     private bool _runOver;
-    private int _cooldownFrames;
+    // Its waits are in seconds of unscaled frame time (a player reacts in real time, slow motion or
+    // not), so a window at any frame rate plays at the pace of the fixed step.
+    private const float CooldownSeconds = 0.5f;
+    private const int MaxFireDelaySixtieths = 40;
+    private const float Tolerance = 1e-4f;
+
+    private float _cooldown;
     private MainController? _controller;
-    private int _fireDelayFrames = -1;
+    private float? _fireDelay;
     private int _lastWriteCount;
     private bool _wasAiming;
 
@@ -122,24 +128,24 @@ public sealed class AutoPlayer : Component
             return;
         }
 
-        if (_cooldownFrames > 0)
+        if (_cooldown > Tolerance)
         {
-            _cooldownFrames--;
+            _cooldown -= Time.UnscaledDelta;
         }
         else if (window == "Battle" && IsAimLineGreen())
         {
             // Like a player, it waits a moment after the line turns green, so the sway brings
             // some shots up to the head and lets a few drift off the body.
-            if (_fireDelayFrames < 0)
-            {
-                _fireDelayFrames = _random.Range(0, 40);
-            }
-
-            if (_fireDelayFrames-- == 0)
+            _fireDelay ??= _random.Range(0, MaxFireDelaySixtieths) / 60f;
+            if (_fireDelay <= Tolerance)
             {
                 ShootButton.OnShoot.Invoke();
-                _cooldownFrames = 30;
-                _fireDelayFrames = -1;
+                _cooldown = CooldownSeconds;
+                _fireDelay = null;
+            }
+            else
+            {
+                _fireDelay -= Time.UnscaledDelta;
             }
         }
 

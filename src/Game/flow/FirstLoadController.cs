@@ -198,7 +198,9 @@ public sealed partial class FirstLoadController : Component
             return null;
         }
 
-        return enabled[Rng.Range(0, enabled.Count)];
+        var chosen = enabled[Rng.Range(0, enabled.Count)];
+        Log.Info($"Decor: {chosen._name}");
+        return chosen;
     }
 
     private void SetActiveAllEnvironments(bool state)

@@ -5,8 +5,8 @@ namespace Configs;
 /// <summary>One catalog asset: its items in catalog order. The order matters to the shop and the gifts.</summary>
 public sealed class RootConfig
 {
-    private const string WeaponsConfigPath = "Configs/WeaponRootConfig";
-    private const string OutfitsConfigPath = "Configs/OutfitRootConfig";
+    public const string WeaponsConfigPath = "Configs/WeaponRootConfig";
+    public const string OutfitsConfigPath = "Configs/OutfitRootConfig";
 
     public ItemConfig[] Items = [];
 

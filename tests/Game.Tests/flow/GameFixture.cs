@@ -12,10 +12,12 @@ namespace Game.Tests.Flow;
 /// <summary>The real game on a headless host: both scenes, all content, optionally the autoplay bot.</summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(IKeyValueStore? store = null, int seed = 3, bool autoplay = false)
+    /// <param name="beforeInstall">Runs on the started host before the game is installed (to put in an audio backend, say).</param>
+    public GameFixture(IKeyValueStore? store = null, int seed = 3, bool autoplay = false, Action? beforeInstall = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         Host = new HeadlessHost(Store, seed);
+        beforeInstall?.Invoke();
         _ = AudioMixer.Main;
         GameBoot.Install(Host, new GameOptions { Autoplay = autoplay });
         Bot = GameBoot.Bot;

@@ -38,6 +38,17 @@ public sealed class SettingsPopUp : AbstractPopUp
         AimLineStyle.ColourSafe = state;
     }
 
+    /// <summary>
+    /// Puts the stored switches on the mixer without writing them, for sound that starts before
+    /// the pop-up's first frame (the music, from boot).
+    /// </summary>
+    public static void ApplyStoredToMixer()
+    {
+        var mixer = Assets.Load<AudioMixer>(AudioMixer.ResourcePath);
+        mixer?.SetFloat(AudioMixer.Music, Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1 ? OnDecibels : OffDecibels);
+        mixer?.SetFloat(AudioMixer.Sounds, Prefs.GetInt(GlobalParams.PrefSoundName, 1) == 1 ? OnDecibels : OffDecibels);
+    }
+
     protected override void Start()
     {
         var music = Prefs.GetInt(GlobalParams.PrefMusicName, 1) == 1;
