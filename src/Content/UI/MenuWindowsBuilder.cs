@@ -51,6 +51,9 @@ public static class MenuWindowsBuilder
         window._bossNameTextArea = UiKit.Label(bossArea.Transform, "BossName", "", new Vector2(0f, 42f), new Vector2(800f, 80f), 60f, UiPalette.TextLight);
         window._bossHealthFiller = UiKit.Bar(bossArea.Transform, "BossHealth", new Vector2(0f, -45f), new Vector2(760f, 54f), UiPalette.Danger);
         window._showingCurve = UiKit.EaseCurve();
+        var bossDown = UiKit.Label(bossArea.Transform, "BossDown", "BOSS DOWN", new Vector2(0f, 170f), new Vector2(900f, 150f), 110f, UiPalette.Gold);
+        bossDown.SceneObject.SetActive(false);
+        window._bossDownTextArea = bossDown;
 
         var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
         banner.SceneObject.SetActive(false);
