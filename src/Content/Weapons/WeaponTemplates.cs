@@ -87,7 +87,10 @@ public static class WeaponTemplates
 
         // Hidden until the match shows it: an enemy's copy never draws its line at all.
         lineRenderer.Enabled = false;
-        root.AddComponent<PlayerAimer>()._lineRend = lineRenderer;
+        var aimer = root.AddComponent<PlayerAimer>();
+        aimer._lineRend = lineRenderer;
+        aimer._sweepHalfExtents = BulletTemplates.SweepHalfExtents;
+        aimer._sweepLayers = BulletTemplates.SweepLayers();
         return root;
     }
 

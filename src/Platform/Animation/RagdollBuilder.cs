@@ -51,7 +51,7 @@ internal static class RagdollBuilder
             Hinge(lowerArm, upperArm, ElbowFlex);
 
             var upperLeg = Body(ragdoll, animator, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, 8f);
-            Capsule(upperLeg, 0.44f, 0.075f, scale);
+            Capsule(upperLeg, 0.44f, 0.085f, scale);
             Joint(upperLeg, hips, -Vector3.UnitY, 55f, -30f, 30f);
 
             var lowerLeg = Body(ragdoll, animator, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, 5f);
