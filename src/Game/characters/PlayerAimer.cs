@@ -30,7 +30,7 @@ public sealed class PlayerAimer : Component
     private int _characterLayer;
     private Shoot? _shoot;
     private CharacterAimer? _holder;
-    private Vector3 _lastAimPoint;
+    private CharacterInput? _player;
 
     static PlayerAimer() => StaticRegistry.Register(() => Instance = null);
 
@@ -50,7 +50,8 @@ public sealed class PlayerAimer : Component
     protected override void OnEnable()
     {
         _characterLayer = Layers.NameToLayer(CharacterLayerName);
-        if (Transform.Parent?.SceneObject.GetComponentInParent<CharacterInput>() != null)
+        _player = Transform.Parent?.SceneObject.GetComponentInParent<CharacterInput>();
+        if (_player != null)
         {
             Instance = this;
         }
@@ -121,11 +122,10 @@ public sealed class PlayerAimer : Component
             return false;
         }
 
-        // The aim point has moved by as much in the frame to come as in the last one.
-        var aimPoint = _holder!.GetAimPoint();
-        var aimStep = aimPoint - _lastAimPoint;
-        _lastAimPoint = aimPoint;
-        if (!_holder.PredictWeaponPoint(FramesToShot, Time.Delta, aimStep, out var position, out var rotation))
+        // The joints bend toward the aim point handed over this frame, then toward the one the
+        // sway gives it now, the last before the press is seen.
+        var aimStep = _player != null ? _player.TargetAt(Time.Elapsed) - _holder!.GetAimPoint() : Vector3.Zero;
+        if (!_holder!.PredictWeaponPoint(FramesToShot, Time.Delta, aimStep, out var position, out var rotation))
         {
             return false;
         }

@@ -25,7 +25,7 @@ internal static class RagdollBuilder
         Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.27f, 0.2f, 0.2f), scale);
 
         var chest = Body(ragdoll, animator, HumanBone.Chest, 20f);
-        Box(chest, new Vector3(0f, 0.16f, 0f), new Vector3(0.32f, 0.32f, 0.21f), scale);
+        Box(chest, new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.32f, 0.21f), scale);
         Joint(chest, hips, Vector3.UnitY, 25f, -30f, 30f);
 
         // The belly and the neck have no bodies of their own; their boxes ride on the hips and

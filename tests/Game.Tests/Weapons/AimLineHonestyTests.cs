@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 namespace Game.Tests.Weapons;
 
 /// <summary>
-/// The aim line tells the truth: over one whole sway, a shot pressed on any frame hits the enemy
+/// The aim line tells the truth: over two whole sway cycles, a shot pressed on any frame hits the enemy
 /// exactly when that frame showed the line green.
 /// </summary>
 public sealed class AimLineHonestyTests
@@ -52,7 +52,8 @@ public sealed class AimLineHonestyTests
         driver.Hold();
         duel.Host.RunFrames(120);
 
-        var cycle = (int)MathF.Round(60f / duel.Player._spreadSpeed);
+        // Two cycles: the first, while the aim catches up with the sway, and one as it goes on.
+        var cycle = 2 * (int)MathF.Round(60f / duel.Player._spreadSpeed);
         var agree = 0;
         var greens = 0;
         var misses = new List<string>();
