@@ -42,7 +42,8 @@ public static class MenuWindowsBuilder
         var shoot = fire.SceneObject.AddComponent<ShootButton>();
         fire.SceneObject.AddComponent<FireKey>();
         fire.SceneObject.GetComponent<Button>()!.OnClick.AddListener(shoot.Shoot);
-        UiKit.Label(root, "FireHint", "TAP TO FIRE", new Vector2(0f, -820f), new Vector2(800f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+        var hint = UiKit.Label(root, "FireHint", FireHint.TouchText, new Vector2(0f, -820f), new Vector2(900f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+        hint.SceneObject.AddComponent<FireHint>()._label = hint;
 
         var bossArea = UiKit.Panel(root, "BossArea", new Vector2(860f, 190f), new Vector2(0f, 640f), UiPalette.Shade, 40f);
         bossArea.RaycastTarget = false;
