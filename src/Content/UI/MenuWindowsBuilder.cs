@@ -56,10 +56,36 @@ public static class MenuWindowsBuilder
         bossDown.SceneObject.SetActive(false);
         window._bossDownTextArea = bossDown;
 
+        BuildHurtVignette(root);
+
         var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
         banner.SceneObject.SetActive(false);
         window._headShootTextArea = banner;
         return window;
+    }
+
+    // Red bands along the screen's edges, lit when the gunman is hit.
+    private static void BuildHurtVignette(Transform root)
+    {
+        var holder = UiKit.FullScreen(root, "HurtVignette");
+        var vignette = holder.SceneObject.AddComponent<HurtVignette>();
+        var edges = new List<Image>();
+        const float w = UiKit.CanvasWidth;
+        const float h = UiKit.CanvasHeight;
+        const float band = 170f;
+        var red = UiPalette.Danger;
+        edges.Add(UiKit.Panel(holder.Transform, "Top", new Vector2(w, band), new Vector2(0f, (h - band) * 0.5f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Bottom", new Vector2(w, band), new Vector2(0f, -(h - band) * 0.5f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Left", new Vector2(band, h), new Vector2(-(w - band) * 0.5f, 0f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Right", new Vector2(band, h), new Vector2((w - band) * 0.5f, 0f), red, 0f));
+
+        foreach (var edge in edges)
+        {
+            edge.RaycastTarget = false;
+            edge.Shape = ImageShape.Rectangle;
+        }
+
+        vignette._edges = [.. edges];
     }
 
     /// <summary>The level bar under the score strip.</summary>
