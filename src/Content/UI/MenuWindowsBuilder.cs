@@ -52,16 +52,31 @@ public static class MenuWindowsBuilder
         window._bossNameTextArea = UiKit.Label(bossArea.Transform, "BossName", "", new Vector2(0f, 42f), new Vector2(800f, 80f), 60f, UiPalette.TextLight);
         window._bossHealthFiller = UiKit.Bar(bossArea.Transform, "BossHealth", new Vector2(0f, -45f), new Vector2(760f, 54f), UiPalette.Danger);
         window._showingCurve = UiKit.EaseCurve();
-        var bossDown = UiKit.Label(bossArea.Transform, "BossDown", "BOSS DOWN", new Vector2(0f, 170f), new Vector2(900f, 150f), 110f, UiPalette.Gold);
+        var bossDown = UiKit.Label(bossArea.Transform, "BossDown", "BOSS DOWN", new Vector2(0f, -175f), new Vector2(900f, 150f), 110f, UiPalette.Gold);
         bossDown.SceneObject.SetActive(false);
         window._bossDownTextArea = bossDown;
 
         BuildHurtVignette(root);
+        BuildMoneyPopups(root);
 
         var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
         banner.SceneObject.SetActive(false);
         window._headShootTextArea = banner;
         return window;
+    }
+
+    // A few "+N" labels, reused in turn, for the coins a hit or a fallen boss throws.
+    private static void BuildMoneyPopups(Transform root)
+    {
+        var holder = UiKit.FullScreen(root, "MoneyPopups");
+        var popups = holder.SceneObject.AddComponent<MoneyPopups>();
+        var labels = new Label[6];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = UiKit.Label(holder.Transform, "Money" + i, "+1", Vector2.Zero, new Vector2(300f, 110f), 84f, UiPalette.Gold);
+        }
+
+        popups._labels = labels;
     }
 
     // Red bands along the screen's edges, lit when the gunman is hit.
