@@ -206,6 +206,8 @@ public sealed partial class MainController
                         _actualBossType.IsDie = true;
                     }
 
+                    ProgressSave.Write();
+
                     // The 2 s before the restart are the victory: the fall, the coins and the
                     // banner, then the loading card fades in rather than cutting in.
                     yield return VictoryHold;
@@ -222,6 +224,10 @@ public sealed partial class MainController
                 enemy.Shoot();
                 ResetHeadShots();
                 yield return OneSecond;
+                if (!IsAlive(_playerInput.GetAnim()))
+                {
+                    ProgressSave.Write();
+                }
 
                 if (!IsAlive(_playerInput.GetAnim()) && !_isAdsWatched && _actualStairUnit > 0)
                 {
