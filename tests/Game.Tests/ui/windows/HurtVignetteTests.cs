@@ -5,7 +5,7 @@ using Platform.Hosting;
 using Platform.UI;
 using UI.Windows;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.UI.Windows;
 
 public sealed class HurtVignetteTests
 {

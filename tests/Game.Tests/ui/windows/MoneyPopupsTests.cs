@@ -6,7 +6,7 @@ using Platform.Rendering;
 using Platform.UI;
 using UI.Windows;
 
-namespace Game.Tests.UI;
+namespace Game.Tests.UI.Windows;
 
 public sealed class MoneyPopupsTests
 {
