@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Character;
 using Core.Character.Weapons;
+using Effects;
 using Platform.Animation;
 using Platform.Audio;
 using Platform.Core;
@@ -64,6 +65,7 @@ internal static class CharacterBuilder
         root.AddComponent<CharacterAttacker>();
         AddAimer(root, height / 1.8f);
         root.AddComponent<CharacterDier>();
+        root.AddComponent<HitFlash>();
         return stats;
     }
 

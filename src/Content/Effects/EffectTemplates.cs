@@ -46,7 +46,32 @@ public static class EffectTemplates
         particles.Drag = 2.5f;
         particles.GravityModifier = -0.03f;
         particles.MaxParticles = 40;
+        AddFlash(particles.Transform);
         return root;
+    }
+
+    // The flash itself: a few large, hot, near-white flecks that are gone in a few frames. It
+    // plays each time the pooled effect is switched on at a muzzle.
+    private static void AddFlash(Transform emitter)
+    {
+        var flash = new SceneObject(Smoke + "Flash");
+        flash.Transform.SetParent(emitter, false);
+        var particles = flash.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = true;
+        particles.Duration = 0.02f;
+        particles.BurstCount = 7;
+        particles.RateOverTime = 0f;
+        particles.StartLifetime = 0.04f;
+        particles.StartLifetimeMax = 0.08f;
+        particles.StartSpeed = 0.6f;
+        particles.StartSpeedMax = 3f;
+        particles.StartSize = 0.14f;
+        particles.StartSizeMax = 0.26f;
+        particles.EndSizeFactor = 0.3f;
+        particles.StartColor = new Color(1f, 0.98f, 0.8f, 1f);
+        particles.EndColor = new Color(1f, 0.62f, 0.15f, 0.6f);
+        particles.ConeAngle = 30f;
+        particles.MaxParticles = 14;
     }
 
     // A short red spray that falls back down along the hit surface's normal.

@@ -87,6 +87,7 @@ public static class BootScene
         var canvas = UiKit.Canvas("SplashCanvas", 100);
         var backdrop = UiKit.Backdrop(canvas.Transform, "Splash", UiPalette.Header);
         var splash = backdrop.SceneObject;
+        splash.AddComponent<Platform.UI.CanvasGroup>();
         UiKit.Label(splash.Transform, "Title", "STAIRSHOT", new Vector2(0f, 260f), new Vector2(1000f, 220f), 150f, UiPalette.TextLight);
         UiKit.Label(splash.Transform, "Tagline", "one landing, one shot", new Vector2(0f, 110f), new Vector2(1000f, 90f), 56f, UiPalette.Gold);
         loadingLabel = UiKit.Label(splash.Transform, "Loading", "", new Vector2(0f, -700f), new Vector2(1000f, 90f), 44f, UiPalette.TextLight);

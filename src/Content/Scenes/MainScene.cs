@@ -67,6 +67,7 @@ public static class MainScene
         input._rotatingTime = 1.2f;
         input._moveCurve = CameraCurves.Move();
         input._rotCurve = CameraCurves.Rotate();
+        input._arcHeight = 0.35f;
     }
 
     private static void BuildInterface(Transform controller)

@@ -42,7 +42,8 @@ public static class MenuWindowsBuilder
         var shoot = fire.SceneObject.AddComponent<ShootButton>();
         fire.SceneObject.AddComponent<FireKey>();
         fire.SceneObject.GetComponent<Button>()!.OnClick.AddListener(shoot.Shoot);
-        UiKit.Label(root, "FireHint", "TAP TO FIRE", new Vector2(0f, -820f), new Vector2(800f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+        var hint = UiKit.Label(root, "FireHint", FireHint.TouchText, new Vector2(0f, -820f), new Vector2(900f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+        hint.SceneObject.AddComponent<FireHint>()._label = hint;
 
         var bossArea = UiKit.Panel(root, "BossArea", new Vector2(860f, 190f), new Vector2(0f, 640f), UiPalette.Shade, 40f);
         bossArea.RaycastTarget = false;
@@ -51,11 +52,55 @@ public static class MenuWindowsBuilder
         window._bossNameTextArea = UiKit.Label(bossArea.Transform, "BossName", "", new Vector2(0f, 42f), new Vector2(800f, 80f), 60f, UiPalette.TextLight);
         window._bossHealthFiller = UiKit.Bar(bossArea.Transform, "BossHealth", new Vector2(0f, -45f), new Vector2(760f, 54f), UiPalette.Danger);
         window._showingCurve = UiKit.EaseCurve();
+        var bossDown = UiKit.Label(bossArea.Transform, "BossDown", "BOSS DOWN", new Vector2(0f, -175f), new Vector2(900f, 150f), 110f, UiPalette.Gold);
+        bossDown.SceneObject.SetActive(false);
+        window._bossDownTextArea = bossDown;
+
+        BuildHurtVignette(root);
+        BuildMoneyPopups(root);
 
         var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
         banner.SceneObject.SetActive(false);
         window._headShootTextArea = banner;
         return window;
+    }
+
+    // A few "+N" labels, reused in turn, for the coins a hit or a fallen boss throws.
+    private static void BuildMoneyPopups(Transform root)
+    {
+        var holder = UiKit.FullScreen(root, "MoneyPopups");
+        var popups = holder.SceneObject.AddComponent<MoneyPopups>();
+        var labels = new Label[6];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i] = UiKit.Label(holder.Transform, "Money" + i, "+1", Vector2.Zero, new Vector2(300f, 110f), 84f, UiPalette.Gold);
+        }
+
+        popups._labels = labels;
+    }
+
+    // Red bands along the screen's edges, lit when the gunman is hit.
+    private static void BuildHurtVignette(Transform root)
+    {
+        var holder = UiKit.FullScreen(root, "HurtVignette");
+        var vignette = holder.SceneObject.AddComponent<HurtVignette>();
+        var edges = new List<Image>();
+        const float w = UiKit.CanvasWidth;
+        const float h = UiKit.CanvasHeight;
+        const float band = 170f;
+        var red = UiPalette.Danger;
+        edges.Add(UiKit.Panel(holder.Transform, "Top", new Vector2(w, band), new Vector2(0f, (h - band) * 0.5f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Bottom", new Vector2(w, band), new Vector2(0f, -(h - band) * 0.5f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Left", new Vector2(band, h), new Vector2(-(w - band) * 0.5f, 0f), red, 0f));
+        edges.Add(UiKit.Panel(holder.Transform, "Right", new Vector2(band, h), new Vector2((w - band) * 0.5f, 0f), red, 0f));
+
+        foreach (var edge in edges)
+        {
+            edge.RaycastTarget = false;
+            edge.Shape = ImageShape.Rectangle;
+        }
+
+        vignette._edges = [.. edges];
     }
 
     /// <summary>The level bar under the score strip.</summary>

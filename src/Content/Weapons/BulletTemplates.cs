@@ -12,7 +12,17 @@ public static class BulletTemplates
 {
     public const string SimpleBullet = "SimpleBullet";
 
+    /// <summary>The box the bullet sweeps along its path.</summary>
+    public static readonly Vector3 SweepHalfExtents = new(0.02f, 0.02f, 0f);
+
     public static void Register() => Assets.RegisterTemplate(GlobalParams.BulletPath + SimpleBullet, BuildSimpleBullet);
+
+    /// <summary>The layers the bullet sweeps.</summary>
+    public static int SweepLayers()
+    {
+        var layer = Layers.NameToLayer(EffectTemplates.ShotDebrisLayer);
+        return layer < 0 ? Platform.Physics.Physics.AllLayers : ~(1 << layer);
+    }
 
     // A glowing slug with a warm streak behind it. It sweeps everything but the shot's own debris
     // (bullets, coins, push spheres), which share the bullet layer.
@@ -36,8 +46,8 @@ public static class BulletTemplates
         trail.CastShadows = false;
 
         var bullet = root.AddComponent<Bullet>();
-        bullet._damageableLayers = layer < 0 ? Platform.Physics.Physics.AllLayers : ~(1 << layer);
-        bullet._damageHalfExtends = new Vector3(0.02f, 0.02f, 0f);
+        bullet._damageableLayers = SweepLayers();
+        bullet._damageHalfExtends = SweepHalfExtents;
         bullet._trailRenderer = trail;
         return root;
     }

@@ -87,7 +87,10 @@ public static class WeaponTemplates
 
         // Hidden until the match shows it: an enemy's copy never draws its line at all.
         lineRenderer.Enabled = false;
-        root.AddComponent<PlayerAimer>()._lineRend = lineRenderer;
+        var aimer = root.AddComponent<PlayerAimer>();
+        aimer._lineRend = lineRenderer;
+        aimer._sweepHalfExtents = BulletTemplates.SweepHalfExtents;
+        aimer._sweepLayers = BulletTemplates.SweepLayers();
         root.AddComponent<AimLineStyle>();
         return root;
     }
@@ -103,19 +106,20 @@ public static class WeaponTemplates
         return root;
     }
 
-    // Per kind: time between bursts, bullet speed and push, and the kick of each shot.
+    // Per kind: time between bursts, bullet speed and push, the kick of each shot and how fast
+    // it settles. The muzzles ride on the kicked body, so a kick must have settled to well under
+    // a degree by the next shot of a burst, or the burst climbs off the target.
     private static void Handling(WeaponKind kind, Shoot shoot)
     {
-        (shoot._shootRate, shoot._startingBulletSpeed, shoot._inpactImpulseRadius, shoot._backForcePos, shoot._backForceRot) = kind switch
+        (shoot._shootRate, shoot._startingBulletSpeed, shoot._inpactImpulseRadius, shoot._backForcePos, shoot._backForceRot, shoot._backForceSpeed) = kind switch
         {
-            WeaponKind.Pistol => (1.2f, 70f, 0.7f, new Vector3(0f, 0f, -0.04f), new Vector3(-12f, 0f, 0f)),
-            WeaponKind.Revolver => (1.4f, 75f, 0.75f, new Vector3(0f, 0f, -0.05f), new Vector3(-16f, 0f, 0f)),
-            WeaponKind.Rifle => (1.6f, 95f, 0.8f, new Vector3(0f, 0f, -0.07f), new Vector3(-6f, 0f, 0f)),
-            WeaponKind.Carbine => (1.3f, 85f, 0.75f, new Vector3(0f, 0f, -0.04f), new Vector3(-5f, 0f, 0f)),
-            _ => (1.7f, 65f, 0.9f, new Vector3(0f, 0f, -0.09f), new Vector3(-14f, 0f, 0f)),
+            WeaponKind.Pistol => (1.2f, 70f, 0.7f, new Vector3(0f, 0f, -0.04f), new Vector3(-10f, 0f, 0f), 24f),
+            WeaponKind.Revolver => (1.4f, 75f, 0.75f, new Vector3(0f, 0f, -0.05f), new Vector3(-12f, 0f, 0f), 24f),
+            WeaponKind.Rifle => (1.6f, 95f, 0.8f, new Vector3(0f, 0f, -0.07f), new Vector3(-6f, 0f, 0f), 20f),
+            WeaponKind.Carbine => (1.3f, 85f, 0.75f, new Vector3(0f, 0f, -0.04f), new Vector3(-5f, 0f, 0f), 28f),
+            _ => (1.7f, 65f, 0.9f, new Vector3(0f, 0f, -0.09f), new Vector3(-10f, 0f, 0f), 28f),
         };
         shoot._startingBulletGravity = 0.01f;
-        shoot._backForceSpeed = 7.5f;
         shoot._bulletName = BulletTemplates.SimpleBullet;
         shoot._shootEffectName = EffectTemplates.Smoke;
     }

@@ -10,7 +10,8 @@ namespace Core.Character;
 
 /// <summary>
 /// A character's hit reaction and death: fires the hit trigger unless a reaction already plays,
-/// and on death drops the body as a ragdoll that is switched off three seconds later.
+/// and on death drops the body as a ragdoll whose simulation stops three seconds later; the
+/// body stays where it fell.
 /// </summary>
 public sealed class CharacterDier : Component
 {
@@ -21,6 +22,7 @@ public sealed class CharacterDier : Component
     internal string _hitParamName = "Hit";
 
     private readonly List<Rigidbody> _rigidBodyes = new();
+    private readonly List<Collider> _colliders = new();
     private Animator? _anim;
     private CharacterStats? _charStats;
     private NavMeshAgent? _navAgent;
@@ -89,12 +91,22 @@ public sealed class CharacterDier : Component
         StartSequence(DisableRB());
     }
 
+    // The simulation stops, the body stays: the visible parts and the weapon hang on the bones,
+    // so the bones keep their objects and only the colliders and bodies are switched off. A
+    // corpse then neither moves nor stops a bullet or the aim line.
     public IEnumerator DisableRB()
     {
         yield return new WaitForSeconds(SettleSeconds);
+        _colliders.Clear();
+        SceneObject.GetComponentsInChildren(_colliders);
+        foreach (var collider in _colliders)
+        {
+            collider.Enabled = false;
+        }
+
         foreach (var body in _rigidBodyes)
         {
-            body.SceneObject.SetActive(false);
+            body.Enabled = false;
         }
     }
 

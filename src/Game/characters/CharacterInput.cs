@@ -20,6 +20,8 @@ public sealed class CharacterInput : Component
     internal float _animState = 2f;
     internal Curve[] _spreadTypes = [];
     internal float _spreadSpeed;
+
+    private (Vector3 NewPos, float StartTime, bool IsSpread) _lastAim;
     internal float _spreadHeight;
     internal int _spreadType;
 
@@ -68,15 +70,25 @@ public sealed class CharacterInput : Component
     /// </summary>
     public void SetTargetPos(Vector3 newPos, float startTime, bool isSpread)
     {
-        _targetPos = newPos;
+        _lastAim = (newPos, startTime, isSpread);
+        _targetPos = TargetAt(Time.Elapsed);
+    }
+
+    /// <summary>
+    /// The aim point the last <see cref="SetTargetPos"/> gives at game time <paramref name="time"/>:
+    /// where the sway will have carried it by then, the point it sways about staying put.
+    /// </summary>
+    public Vector3 TargetAt(float time)
+    {
+        var (newPos, startTime, isSpread) = _lastAim;
         if (!isSpread)
         {
-            return;
+            return newPos;
         }
 
         // The remainder keeps the dividend's sign: a start time in the future gives a negative phase.
-        var phase = (_spreadSpeed * (Time.Elapsed - startTime)) % 1f;
-        _targetPos = newPos + (Vector3.UnitY * _spreadHeight * SpreadFactor(phase));
+        var phase = (_spreadSpeed * (time - startTime)) % 1f;
+        return newPos + (Vector3.UnitY * _spreadHeight * SpreadFactor(phase));
     }
 
     protected override void Awake()

@@ -28,10 +28,7 @@ public sealed partial class CharacterStats : Component, IDamageable
         _impactAudioSource?.PlayOneShot(_impactAudioSource.Clip);
         if (_charType != CharType.Player)
         {
-            for (var i = 0; i < coins; i++)
-            {
-                CoinsSpawner.Spawn(hit.Point);
-            }
+            CoinsSpawner.SpawnBurst(hit.Point, coins);
         }
 
         if (MathF.Round(MainStats.Health) <= 0f)
@@ -51,10 +48,7 @@ public sealed partial class CharacterStats : Component, IDamageable
 
         if (_charType == CharType.Boss)
         {
-            for (var i = 0; i < GlobalParams.MoneyForBoss; i++)
-            {
-                CoinsSpawner.Spawn(hit.Point);
-            }
+            CoinsSpawner.SpawnBurst(hit.Point, GlobalParams.MoneyForBoss);
         }
 
         OnDie.Invoke();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Platform.App;
 using Platform.Core;
+using Platform.Events;
 using Platform.Mathematics;
 using Platform.Physics;
 using Platform.Resources;
@@ -25,6 +26,23 @@ public static class CoinsSpawner
     private static bool _reportedMissing;
 
     static CoinsSpawner() => StaticRegistry.Register(Reset);
+
+    /// <summary>Coins were thrown from a point (a hit, a fallen boss); the HUD shows what they are worth there.</summary>
+    public static GameEvent<CoinBurst> OnBurst { get; } = new();
+
+    /// <summary>Throws <paramref name="count"/> coins at <paramref name="position"/> and announces them.</summary>
+    public static void SpawnBurst(Vector3 position, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Spawn(position);
+        }
+
+        if (count > 0)
+        {
+            OnBurst.Invoke(new CoinBurst(position, count));
+        }
+    }
 
     /// <summary>The coins made since the last clean-up, in creation order.</summary>
     public static IReadOnlyList<SceneObject> Coins => _coins;
@@ -79,5 +97,6 @@ public static class CoinsSpawner
     {
         _coins.Clear();
         _reportedMissing = false;
+        OnBurst.RemoveAllListeners();
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class FirstLoadController : Component
 
     private bool _firstInitDone;
     private Sequence? _restarting;
+    private Sequence? _fading;
 
     static FirstLoadController() => StaticRegistry.Register(() =>
     {
@@ -46,7 +47,27 @@ public sealed partial class FirstLoadController : Component
 
     public bool IsRestarting => _restarting is { IsRunning: true };
 
-    public void SetActiveSplashScreen(bool state) => _splashScreen?.SetActive(state);
+    public void SetActiveSplashScreen(bool state)
+    {
+        StopSequence(_fading);
+        _fading = null;
+        SetSplashAlpha(1f);
+        _splashScreen?.SetActive(state);
+    }
+
+    /// <summary>Shows the splash by fading it in over <paramref name="seconds"/>, instead of cutting to it.</summary>
+    public void FadeInSplashScreen(float seconds)
+    {
+        if (_splashScreen == null)
+        {
+            return;
+        }
+
+        StopSequence(_fading);
+        SetSplashAlpha(0f);
+        _splashScreen.SetActive(true);
+        _fading = StartSequence(FadingIn(seconds));
+    }
 
     public void Restart()
     {
@@ -84,6 +105,29 @@ public sealed partial class FirstLoadController : Component
         if (paused)
         {
             ProgressSave.Write();
+        }
+    }
+
+    private IEnumerator FadingIn(float seconds)
+    {
+        var timer = 0f;
+        while (timer < seconds)
+        {
+            yield return null;
+            timer += Time.Delta;
+            SetSplashAlpha(seconds > 0f ? timer / seconds : 1f);
+        }
+
+        SetSplashAlpha(1f);
+        _fading = null;
+    }
+
+    private void SetSplashAlpha(float alpha)
+    {
+        var group = _splashScreen?.GetComponent<CanvasGroup>();
+        if (group != null)
+        {
+            group.Alpha = alpha;
         }
     }
 

@@ -16,6 +16,9 @@ public sealed partial class MainController
 {
     private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds TwoSeconds = new(2f);
+    private const float VictoryFadeSeconds = 0.5f;
+    private static readonly WaitForSeconds VictoryHold = new(2f - VictoryFadeSeconds);
+    private static readonly WaitForSeconds VictoryFade = new(VictoryFadeSeconds);
 
     /// <summary>The match: set-up, the menu wait, then one duel per landing until the run ends.</summary>
     public IEnumerator Game()
@@ -207,7 +210,11 @@ public sealed partial class MainController
 
                     ProgressSave.Write();
 
-                    yield return TwoSeconds;
+                    // The 2 s before the restart are the victory: the fall, the coins and the
+                    // banner, then the loading card fades in rather than cutting in.
+                    yield return VictoryHold;
+                    FirstLoadController.Instance?.FadeInSplashScreen(VictoryFadeSeconds);
+                    yield return VictoryFade;
                     FirstLoadController.Instance?.Restart();
                     yield break;
                 }

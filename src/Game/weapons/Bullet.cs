@@ -23,6 +23,9 @@ public sealed class Bullet : Component
     private const string ImpulseName = "Impulse";
     private const string ImpulseLayerName = "Bullet";
 
+    private const int ExactTraceSteps = 16;
+    private const int JoinedTraceSteps = 6;
+
     private static readonly Vector3 Down = -Vector3.UnitY;
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
     private static Mesh? _impulseMesh;
@@ -101,6 +104,59 @@ public sealed class Bullet : Component
         _newPos = pos + (((Transform.Forward * _startingSpeed) + (Down * _startingGravity)) * dt);
         _distance = Vector3.Distance(pos, _newPos);
         SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Where a bullet fired now from <paramref name="pos"/> along <paramref name="rot"/> would
+    /// strike, flying the way <see cref="LateUpdate"/> flies it (a box sweep per step, with the
+    /// drop), within <paramref name="maxDistance"/>. Beyond the first steps, where a duel is
+    /// decided, a few steps share one sweep: the drop bends the path by well under a millimetre
+    /// along such a stretch.
+    /// </summary>
+    public static bool Trace(Vector3 pos, Quaternion rot, float speed, float gravity, float dt, Vector3 halfExtents,
+        int layers, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (dt <= 0f)
+        {
+            return false;
+        }
+
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var next = pos + (((forward * speed) + (Down * gravity)) * dt);
+        var distance = Vector3.Distance(pos, next);
+        var travelled = 0f;
+        for (var step = 0; travelled < maxDistance && distance > 1e-6f; step++)
+        {
+            var joined = step < ExactTraceSteps ? 1 : JoinedTraceSteps;
+            var start = pos;
+            var startRotation = rot;
+            var length = 0f;
+            for (var j = 0; j < joined; j++)
+            {
+                length += distance;
+                var move = next - pos;
+                if (move.LengthSquared() > 1e-12f)
+                {
+                    rot = MathX.LookRotation(move);
+                }
+
+                pos = next;
+                forward = Vector3.Transform(Vector3.UnitZ, rot);
+                next = next + (forward * distance) + (Down * (gravity * dt));
+                distance = Vector3.Distance(pos, next);
+            }
+
+            var direction = Vector3.Transform(Vector3.UnitZ, startRotation);
+            if (Physics.BoxCast(start, halfExtents, direction, out hit, startRotation, length, layers, QueryTriggerInteraction.Ignore))
+            {
+                return true;
+            }
+
+            travelled += length;
+        }
+
+        return false;
     }
 
     /// <summary>Retires a push sphere two frames after it appeared.</summary>

@@ -19,6 +19,11 @@ public sealed class CameraInput : Component
     internal Curve? _rotCurve;
     internal Transform? _cameraTrans;
     internal float _shakeSpeed = 50f;
+
+    // How high a glide lifts above the straight line, as a share of its length at its middle:
+    // the straight line from one landing's camera point to the next cuts through what stands
+    // beside and under the flight between them.
+    internal float _arcHeight;
     internal Sequence? _shacking;
     internal Sequence? _movingTo;
     internal Sequence? _rotatingTo;
@@ -91,7 +96,9 @@ public sealed class CameraInput : Component
         while (true)
         {
             timer += Time.Delta;
-            Transform.Position = Vector3.Lerp(start, pos, Blend(_moveCurve, timer, transTime));
+            var b = Blend(_moveCurve, timer, transTime);
+            var lift = _arcHeight * Vector3.Distance(start, pos) * 4f * b * (1f - b);
+            Transform.Position = Vector3.Lerp(start, pos, b) + (Vector3.UnitY * lift);
             if (timer > transTime)
             {
                 break;

@@ -22,10 +22,10 @@ internal static class BodyParts
             b.Box(new Vector3(0f, 0.075f, 0f), new Vector3(0.28f * bulk, 0.19f, 0.175f * bulk), style.Top));
         Add(parts, HumanBone.Chest, scale, b =>
         {
-            b.Box(new Vector3(0f, 0.07f, 0.005f), new Vector3(0.32f * bulk, 0.18f, 0.2f * bulk), style.Top);
+            b.Box(new Vector3(0f, -0.05f, 0.005f), new Vector3(0.32f * bulk, 0.18f, 0.2f * bulk), style.Top);
             if (style.Vest)
             {
-                b.Box(new Vector3(0f, 0.08f, 0.005f), new Vector3(0.335f * bulk, 0.2f, 0.215f * bulk), style.Accent);
+                b.Box(new Vector3(0f, -0.04f, 0.005f), new Vector3(0.335f * bulk, 0.2f, 0.215f * bulk), style.Accent);
             }
         });
         Add(parts, HumanBone.UpperChest, scale, b =>

@@ -24,8 +24,8 @@ public static class HumanoidRig
     private static readonly (HumanBone Bone, HumanBone Parent, Vector3 Offset)[] Layout =
     {
         (HumanBone.Spine, HumanBone.Hips, new Vector3(0f, 0.1f, 0f)),
-        (HumanBone.Chest, HumanBone.Spine, new Vector3(0f, 0.14f, 0f)),
-        (HumanBone.UpperChest, HumanBone.Chest, new Vector3(0f, 0.14f, 0f)),
+        (HumanBone.Chest, HumanBone.Spine, new Vector3(0f, 0.26f, 0f)),
+        (HumanBone.UpperChest, HumanBone.Chest, new Vector3(0f, 0.02f, 0f)),
         (HumanBone.Neck, HumanBone.UpperChest, new Vector3(0f, 0.17f, 0f)),
         (HumanBone.Head, HumanBone.Neck, new Vector3(0f, 0.09f, 0.01f)),
         (HumanBone.LeftShoulder, HumanBone.UpperChest, new Vector3(-0.04f, 0.12f, 0f)),

@@ -6,7 +6,8 @@ namespace Platform.Animation;
 
 /// <summary>
 /// Puts the ragdoll on a rig's bones: a collider, a kinematic body and a joint to the parent
-/// part on the hips, chest, head and the upper and lower limbs. The head's object is tagged
+/// part on the hips, chest, head and the upper and lower limbs; the belly and the neck carry
+/// colliders of the hips' and the chest's bodies. The head's object is tagged
 /// "Head" for head shots. Sizes are for a 1.8 m rig and scale with it.
 /// </summary>
 internal static class RagdollBuilder
@@ -24,8 +25,13 @@ internal static class RagdollBuilder
         Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.27f, 0.2f, 0.2f), scale);
 
         var chest = Body(ragdoll, animator, HumanBone.Chest, 20f);
-        Box(chest, new Vector3(0f, 0.16f, 0f), new Vector3(0.32f, 0.32f, 0.21f), scale);
+        Box(chest, new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.32f, 0.21f), scale);
         Joint(chest, hips, Vector3.UnitY, 25f, -30f, 30f);
+
+        // The belly and the neck have no bodies of their own; their boxes ride on the hips and
+        // the chest, so that no visible part between hips, chest and head lets a bullet through.
+        Part(animator, HumanBone.Spine, new Vector3(0f, 0.07f, 0f), new Vector3(0.26f, 0.17f, 0.18f), scale);
+        Part(animator, HumanBone.Neck, new Vector3(0f, 0.035f, 0f), new Vector3(0.1f, 0.13f, 0.1f), scale);
 
         var head = Body(ragdoll, animator, HumanBone.Head, 5f);
         head.SceneObject.Tag = "Head";
@@ -45,7 +51,7 @@ internal static class RagdollBuilder
             Hinge(lowerArm, upperArm, ElbowFlex);
 
             var upperLeg = Body(ragdoll, animator, left ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, 8f);
-            Capsule(upperLeg, 0.44f, 0.075f, scale);
+            Capsule(upperLeg, 0.44f, 0.085f, scale);
             Joint(upperLeg, hips, -Vector3.UnitY, 55f, -30f, 30f);
 
             var lowerLeg = Body(ragdoll, animator, left ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, 5f);
@@ -71,6 +77,14 @@ internal static class RagdollBuilder
     private static void Box(Rigidbody body, Vector3 center, Vector3 size, float scale)
     {
         var box = body.SceneObject.AddComponent<BoxCollider>();
+        box.Center = center * scale;
+        box.Size = size * scale;
+    }
+
+    // A collider on a bone without a body joins the shapes of the nearest body above it.
+    private static void Part(Animator animator, HumanBone bone, Vector3 center, Vector3 size, float scale)
+    {
+        var box = animator.GetBoneTransform(bone)!.SceneObject.AddComponent<BoxCollider>();
         box.Center = center * scale;
         box.Size = size * scale;
     }

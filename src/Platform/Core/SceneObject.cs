@@ -200,10 +200,27 @@ public sealed class SceneObject
 
     public override string ToString() => Name;
 
+    // The whole subtree learns its state before any component hears of it, so a component that
+    // looks at its children when it is enabled sees them as they now are.
     internal void RefreshActivation()
+    {
+        RefreshActiveFlags();
+        SyncComponents();
+    }
+
+    private void RefreshActiveFlags()
     {
         var parent = Transform.Parent;
         _activeInHierarchy = _activeSelf && !IsDestroyed && (parent == null || parent.SceneObject._activeInHierarchy);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.RefreshActiveFlags();
+        }
+    }
+
+    private void SyncComponents()
+    {
         for (var i = 0; i < _components.Count; i++)
         {
             _components[i].SyncState();
@@ -212,7 +229,7 @@ public sealed class SceneObject
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].SceneObject.RefreshActivation();
+            children[i].SceneObject.SyncComponents();
         }
     }
 

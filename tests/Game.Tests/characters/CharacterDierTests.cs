@@ -57,7 +57,7 @@ public sealed class CharacterDierTests
     }
 
     [Fact]
-    public void DeathDropsTheRagdollWithTheWeaponInHandSettlesItAndSwitchesItOffThreeSecondsLater()
+    public void DeathDropsTheRagdollWithTheWeaponInHandStopsItThreeSecondsLaterAndLeavesTheBodyWhereItFell()
     {
         using var host = new HeadlessHost();
         var (dier, stats, anim, weapon) = Standing(host);
@@ -85,8 +85,21 @@ public sealed class CharacterDierTests
         }
 
         host.RunFrames(12);
-        Assert.All(dier.RigidBodies, b => Assert.False(b.SceneObject.ActiveSelf, $"{b.Name} is still simulated"));
-        Assert.False(weapon.SceneObject.ActiveInHierarchy, "the weapon in the dead hand still shows");
+        Assert.All(dier.RigidBodies, b => Assert.False(b.Enabled, $"{b.Name} is still simulated"));
+        Assert.All(dier.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled, $"the corpse's {c.Name} still stops bullets"));
+        var parts = HumanoidRig.GetBodies(dier.SceneObject)[0].Parts;
+        var fellAt = parts.Select(p => p.Transform.Position).ToArray();
+        var weaponFellAt = weapon.Transform.Position;
+
+        host.RunFrames(7 * 60);
+        Assert.All(parts, p => Assert.True(p.IsActiveAndEnabled, $"{p.Name} is no longer drawn 10 s after death"));
+        for (var i = 0; i < parts.Count; i++)
+        {
+            Assert.True(Vector3.Distance(fellAt[i], parts[i].Transform.Position) < 1e-4f, $"{parts[i].Name} moved after the body settled");
+        }
+
+        Assert.True(weapon.SceneObject.ActiveInHierarchy, "the weapon in the dead hand is gone");
+        Assert.True(Vector3.Distance(weaponFellAt, weapon.Transform.Position) < 1e-4f, "the weapon moved after the body settled");
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public sealed class DuelTests
         }
 
         duel.Host.RunFrames(12);
-        Assert.All(duel.EnemyDier.RigidBodies, b => Assert.False(b.SceneObject.ActiveSelf, $"{b.Name} is still active 3.1 s after death"));
+        Assert.All(duel.EnemyDier.RigidBodies, b => Assert.False(b.Enabled, $"{b.Name} is still simulated 3.1 s after death"));
+        Assert.All(duel.EnemyDier.RigidBodies, b => Assert.True(b.SceneObject.ActiveInHierarchy, $"{b.Name} vanished 3.1 s after death"));
         Assert.Equal(1, heads);
     }
 

@@ -173,8 +173,8 @@ public sealed class CatalogWeaponParamsTests : IDisposable
         _host.Step();
         var shoot = weapon.GetComponent<Distance>()!.GetShoot();
         Assert.Equal(3, shoot._shootCount);
-        Assert.True(MathF.Abs(0.22f - shoot._shootRateInSpray) < 1e-6f, $"{shoot._shootRateInSpray} s");
-        Assert.Equal(2, input.GetSpreadType());
+        Assert.True(MathF.Abs(0.12f - shoot._shootRateInSpray) < 1e-6f, $"{shoot._shootRateInSpray} s");
+        Assert.Equal(0, input.GetSpreadType());
         Assert.Equal("Weapon_0_3", weapon.GetComponent<CatalogWeaponParams>()!.GetWeaponId());
     }
 }

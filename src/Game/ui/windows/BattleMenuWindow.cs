@@ -10,7 +10,10 @@ using Platform.UI;
 
 namespace UI.Windows;
 
-/// <summary>The window "Battle": the boss's name and health once it appears, and the headshot banner.</summary>
+/// <summary>
+/// The window "Battle": the boss's name and health once it appears, "BOSS DOWN" over them when
+/// he falls, and the headshot banner.
+/// </summary>
 public sealed class BattleMenuWindow : AbstractWindow
 {
     internal float _showBossHealthTime = 0.75f;
@@ -19,9 +22,12 @@ public sealed class BattleMenuWindow : AbstractWindow
     internal Label? _bossNameTextArea;
     internal Image? _bossHealthFiller;
     internal Label? _headShootTextArea;
+    internal Label? _bossDownTextArea;
+    internal float _bossDownShowTime = 0.35f;
     internal float _headShotShowTime = 1f;
 
     private CharacterStats? _bossStats;
+    private Action? _onBossDie;
     private Sequence? _showingBossHealth;
     private Sequence? _showingHeadShoot;
     private WaitForSeconds? _headShotWait;
@@ -34,7 +40,10 @@ public sealed class BattleMenuWindow : AbstractWindow
 
     public void ShowBossHealth(SceneObject bossGO)
     {
+        StopListeningToBoss();
         _bossStats = bossGO.GetComponent<CharacterStats>();
+        ListenToBoss();
+        _bossDownTextArea?.SceneObject.SetActive(false);
         if (_bossNameTextArea != null)
         {
             _bossNameTextArea.Text = BossSetter.Instance?.GetBossName() ?? string.Empty;
@@ -42,6 +51,18 @@ public sealed class BattleMenuWindow : AbstractWindow
 
         StopSequence(_showingBossHealth);
         _showingBossHealth = StartSequence(ShowingBossHealth());
+    }
+
+    /// <summary>The victory moment: "BOSS DOWN" grows in over the boss's name.</summary>
+    public void ShowBossDown()
+    {
+        if (_bossDownTextArea == null)
+        {
+            return;
+        }
+
+        _bossDownTextArea.SceneObject.SetActive(true);
+        StartSequence(ShowingBossDown(_bossDownTextArea.Transform));
     }
 
     public void ShowHeadShoot()
@@ -57,12 +78,14 @@ public sealed class BattleMenuWindow : AbstractWindow
     {
         MainController.OnBossSpawned.AddListener(ShowBossHealth);
         MainController.OnHeadInpact.AddListener(ShowHeadShoot);
+        ListenToBoss();
     }
 
     protected override void OnDisable()
     {
         MainController.OnBossSpawned.RemoveListener(ShowBossHealth);
         MainController.OnHeadInpact.RemoveListener(ShowHeadShoot);
+        StopListeningToBoss();
     }
 
     protected override void Update()
@@ -91,6 +114,39 @@ public sealed class BattleMenuWindow : AbstractWindow
         }
 
         _showingBossHealth = null;
+    }
+
+    private void ListenToBoss()
+    {
+        _onBossDie ??= ShowBossDown;
+        if (_bossStats != null && !_bossStats.IsDestroyed)
+        {
+            _bossStats.OnDie.RemoveListener(_onBossDie);
+            _bossStats.OnDie.AddListener(_onBossDie);
+        }
+    }
+
+    private void StopListeningToBoss()
+    {
+        if (_bossStats != null && _onBossDie != null)
+        {
+            _bossStats.OnDie.RemoveListener(_onBossDie);
+        }
+    }
+
+    private IEnumerator ShowingBossDown(Transform banner)
+    {
+        var timer = 0f;
+        banner.LocalScale = Vector3.Zero;
+        while (timer < _bossDownShowTime)
+        {
+            yield return null;
+            timer += Time.Delta;
+            var t = Math.Clamp(_showingCurve.Evaluate(timer / _bossDownShowTime), 0f, 1f);
+            banner.LocalScale = new Vector3(t);
+        }
+
+        banner.LocalScale = Vector3.One;
     }
 
     private IEnumerator ShowingHeadShoot()
