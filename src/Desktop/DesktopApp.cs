@@ -33,6 +33,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Measures frames as they are stepped and shown, when asked for on the command line.</summary>
+    public Bench.FrameProbe? Probe { get; init; }
+
     public double TotalStepMilliseconds { get; private set; }
 
     public double TotalDrawMilliseconds { get; private set; }
@@ -123,7 +126,9 @@ internal sealed class DesktopApp : IDisposable
             InputFeeder.Feed(width, height);
 
             watch.Restart();
+            Probe?.BeforeStep();
             host.Step(Raylib.GetFrameTime());
+            Probe?.AfterStep();
             TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
             if (host.IsShutDown)
             {
@@ -152,6 +157,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
+            Probe?.AfterDraw(_scene.DrawCalls, _scene.ShadowDrawCalls);
             if (last)
             {
                 break;

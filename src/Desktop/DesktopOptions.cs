@@ -7,7 +7,7 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH] [--probe]";
 
     public bool Headless { get; init; }
 
@@ -36,6 +36,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Plain lighting, for slow machines.</summary>
     public bool NoShadows { get; init; }
+
+    /// <summary>Measure frame times, allocations and memory as the game plays, and print them at the end.</summary>
+    public bool Probe { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -81,6 +84,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--probe":
+                    options = options with { Probe = true };
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };

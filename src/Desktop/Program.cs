@@ -34,7 +34,8 @@ internal static class Program
 
     private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
     {
-        using var app = options.Headless ? null : new DesktopApp(options, paths, signals);
+        var probe = options.Probe ? new FrameProbe() : null;
+        using var app = options.Headless ? null : new DesktopApp(options, paths, signals) { Probe = probe };
         if (app != null && !app.Open())
         {
             return 1;
@@ -54,7 +55,7 @@ internal static class Program
         }
         else
         {
-            frames = RunHeadless(host, options, signals);
+            frames = RunHeadless(host, options, signals, probe);
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;
@@ -66,6 +67,11 @@ internal static class Program
             {
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"simulated {frames / 60d:0.0} s in {elapsed / 1000d:0.0} s of wall clock: {frames / 60d / (elapsed / 1000d):0.0}x real time, managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
             }
+        }
+
+        if (probe != null)
+        {
+            Console.Write(probe.Report(window: app != null));
         }
 
         Log.Info("Stairshot closed");
@@ -98,7 +104,7 @@ internal static class Program
         GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs });
     }
 
-    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals)
+    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, FrameProbe? probe)
     {
         if (options.Screenshot != null)
         {
@@ -109,7 +115,9 @@ internal static class Program
         var frame = 0;
         for (; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
         {
+            probe?.BeforeStep();
             host.Step();
+            probe?.AfterStep();
             AudioOutput.Backend.Update();
             if (GameBoot.Bot?.IsDone == true)
             {
