@@ -52,7 +52,7 @@ if [ "$have_x" = 1 ]; then
         --autoplay --uncapped --probe --size 540x960 --frames "$window_frames" --seed 42 --data-dir "$data" 2>/dev/null >"$work/window-$b-$r"
       # Again with the save that run left, timing only the start.
       xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run_game); run_game \"\$@\"" _ "${builds[$b]}" \
-        --probe --size 540x960 --frames 3 --data-dir "$data" 2>/dev/null >"$work/start-$b-$r"
+        --probe --size 540x960 --frames 120 --data-dir "$data" 2>/dev/null >"$work/start-$b-$r"
     done
   done
 fi
