@@ -7,7 +7,7 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH] [--probe]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH] [--probe] [--profile]";
 
     public bool Headless { get; init; }
 
@@ -39,6 +39,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Measure frame times, allocations and memory as the game plays, and print them at the end.</summary>
     public bool Probe { get; init; }
+
+    /// <summary>With the probe: time and bytes by frame system and component type (slows every frame a little).</summary>
+    public bool Profile { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -87,6 +90,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--probe":
                     options = options with { Probe = true };
+                    break;
+                case "--profile":
+                    options = options with { Probe = true, Profile = true };
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };

@@ -35,6 +35,7 @@ internal static class Program
     private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
     {
         var probe = options.Probe ? new FrameProbe() : null;
+        Platform.Core.FrameTally.Active = options.Profile ? new Platform.Core.FrameTally() : null;
         using var app = options.Headless ? null : new DesktopApp(options, paths, signals) { Probe = probe };
         if (app != null && !app.Open())
         {

@@ -5,6 +5,7 @@ using Core;
 using Core.Character;
 using Core.Environment;
 using Platform.App;
+using Platform.Core;
 using Platform.Physics;
 using UI;
 
@@ -40,6 +41,7 @@ internal sealed class FrameProbe
     private long _laterTicks;
     private long _laterFrames;
     private long _steadyFrames;
+    private long _steadyTicks;
     private long _steadyBytes;
     private long _steadyZero;
     private long _steadyWorst;
@@ -76,11 +78,13 @@ internal sealed class FrameProbe
         }
 
         var warm = _runsSeen >= 1;
+        string? bucket = null;
         if (CharacterStats.Deaths != _deaths)
         {
             if (warm)
             {
                 _deathBytes.Add(bytes);
+                bucket = "death";
             }
         }
         else if (CharacterStats.HitsTaken != _hits)
@@ -89,6 +93,8 @@ internal sealed class FrameProbe
         }
         else if (_inDuel)
         {
+            bucket = warm ? "steady duel" : null;
+            _steadyTicks += warm ? ticks : 0;
             var micros = ticks * 1e6 / Stopwatch.Frequency;
             _steadyMicros.Add(micros);
             if (warm)
@@ -101,6 +107,7 @@ internal sealed class FrameProbe
             }
         }
 
+        FrameTally.Active?.EndFrame(bucket);
         var runs = GameBoot.Bot?.Runs.Count ?? 0;
         if (runs != _runsSeen)
         {
@@ -147,6 +154,11 @@ internal sealed class FrameProbe
             Line(text, $"probe heap_growth_pct from_runs_11_20={Growth(10, _heaps.Count):0.0} first_10_mean_mib={Window(0, 10):0.0} last_10_mean_mib={Window(_heaps.Count - 10, _heaps.Count):0.0} max_dev_from_run_10_pct={MaxDeviation(9):0.0}");
         }
 
+        if (FrameTally.Active is { } tally)
+        {
+            Profile(text, tally);
+        }
+
         if (window)
         {
             var periods = _framePeriods;
@@ -160,6 +172,28 @@ internal sealed class FrameProbe
         }
 
         return text.ToString();
+    }
+
+    /// <summary>Where a kept frame's time and bytes went, by frame system and component type, the costliest first.</summary>
+    private void Profile(StringBuilder text, FrameTally tally)
+    {
+        foreach (var (name, bucket) in tally.Buckets)
+        {
+            var frames = Math.Max(1, bucket.Frames);
+            var order = Enumerable.Range(0, Math.Min(tally.Names.Count, bucket.Ticks.Length)).OrderByDescending(i => bucket.Ticks[i]).ToList();
+            var tallied = order.Sum(i => bucket.Ticks[i]) * 1e6 / Stopwatch.Frequency / frames;
+            var step = name == "steady duel" && _steadyFrames > 0 ? _steadyTicks * 1e6 / Stopwatch.Frequency / _steadyFrames : double.NaN;
+            Line(text, $"profile {name}: frames={bucket.Frames} tallied_us={tallied:0.00} step_us={step:0.00} (step includes the tally's own cost)");
+            foreach (var i in order.Take(30))
+            {
+                if (bucket.Calls[i] == 0)
+                {
+                    continue;
+                }
+
+                Line(text, $"profile {name}: {tally.Names[i],-28} us={bucket.Ticks[i] * 1e6 / Stopwatch.Frequency / frames,8:0.00} bytes={bucket.Bytes[i] / (double)frames,9:0.0} calls={bucket.Calls[i] / (double)frames,6:0.0}");
+            }
+        }
     }
 
     private void EndRun(int runs)

@@ -249,7 +249,17 @@ public sealed class World
 
             try
             {
-                system.Step(Time.Delta);
+                var tally = FrameTally.Active;
+                if (tally == null)
+                {
+                    system.Step(Time.Delta);
+                }
+                else
+                {
+                    var mark = FrameTally.Begin();
+                    system.Step(Time.Delta);
+                    tally.End(system.GetType(), mark);
+                }
             }
             catch (Exception e)
             {
@@ -298,7 +308,17 @@ public sealed class World
                 }
             }
 
-            component.InvokeUpdate();
+            var tally = FrameTally.Active;
+            if (tally == null)
+            {
+                component.InvokeUpdate();
+            }
+            else
+            {
+                var mark = FrameTally.Begin();
+                component.InvokeUpdate();
+                tally.End(component.GetType(), mark);
+            }
         }
 
         if (_updatesDirty)
@@ -315,7 +335,17 @@ public sealed class World
             var component = _lateUpdates[i];
             if (component != null && component.Started)
             {
-                component.InvokeLateUpdate();
+                var tally = FrameTally.Active;
+                if (tally == null)
+                {
+                    component.InvokeLateUpdate();
+                }
+                else
+                {
+                    var mark = FrameTally.Begin();
+                    component.InvokeLateUpdate();
+                    tally.End(component.GetType(), mark);
+                }
             }
         }
 
