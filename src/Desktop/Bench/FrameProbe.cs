@@ -213,8 +213,10 @@ internal sealed class FrameProbe
         var heap = GC.GetTotalMemory(forceFullCollection: true) / (1024d * 1024d);
         _heaps.Add(heap);
         var bodies = PhysicsWorld.Current.BodyCount;
-        var stairs = (PathBuilder.Instance as StairBuilder)?.UnitCount ?? 0;
-        _runLines.Add(string.Create(CultureInfo.InvariantCulture, $"probe run {runs}: heap_mib={heap:0.0} bodies={bodies} stair_units={stairs} us_per_frame={micros:0.0}"));
+        var builder = PathBuilder.Instance as StairBuilder;
+        var stairs = builder?.UnitCount ?? 0;
+        var pooled = builder?.PooledCount ?? 0;
+        _runLines.Add(string.Create(CultureInfo.InvariantCulture, $"probe run {runs}: heap_mib={heap:0.0} bodies={bodies} stair_units={stairs} pooled={pooled} decor={builder?.Transform.Parent?.SceneObject.Name ?? builder?.Name} us_per_frame={micros:0.0}"));
         _runTicks = 0;
         _runFrames = 0;
     }

@@ -30,6 +30,9 @@ public sealed class StairBuilder : PathBuilder
     /// <summary>Units made so far: those on the path and those waiting in the pool.</summary>
     public int UnitCount => _pathUnits.Length + _disabledStairUnits.Count;
 
+    /// <summary>Units waiting in the pool.</summary>
+    public int PooledCount => _disabledStairUnits.Count;
+
     private StairPlanner? _planner;
     private Sequence? _navUpdate;
 
