@@ -23,10 +23,11 @@ internal sealed class FrameProbe
     private const string Duel = "Battle";
     private const string Menu = "Main";
 
-    private readonly List<double> _steadyMicros = new(1 << 16);
-    private readonly List<double> _warmSteadyMicros = new(1 << 16);
-    private readonly List<long> _deathBytes = new(1024);
-    private readonly List<double> _framePeriods = new(1 << 14);
+    // Histograms rather than lists, so the probe's own memory stays flat however long it runs.
+    private readonly Histogram _steadyMicros = new(0.25, 8000);
+    private readonly Histogram _warmSteadyMicros = new(0.25, 8000);
+    private readonly List<long> _deathBytes = new(4096);
+    private readonly Histogram _framePeriods = new(0.02, 10000);
     private readonly List<string> _runLines = new(128);
     private readonly List<double> _heaps = new(128);
     private long _stepStart;
@@ -145,7 +146,7 @@ internal sealed class FrameProbe
         }
 
         Line(text, $"probe first_run_us_per_frame={_firstRunMicros:0.0} later_runs_us_per_frame={(_laterFrames > 0 ? _laterTicks * 1e6 / Stopwatch.Frequency / _laterFrames : double.NaN):0.0}");
-        Line(text, $"probe steady_duel_us median={Median(_warmSteadyMicros):0.0} mean={Mean(_warmSteadyMicros):0.0} all_runs_median={Median(_steadyMicros):0.0} frames={_warmSteadyMicros.Count}");
+        Line(text, $"probe steady_duel_us median={_warmSteadyMicros.Median:0.0} mean={_warmSteadyMicros.Mean:0.0} all_runs_median={_steadyMicros.Median:0.0} frames={_warmSteadyMicros.Count}");
         Line(text, $"probe steady_duel_bytes mean={(_steadyFrames > 0 ? _steadyBytes / (double)_steadyFrames : 0):0.0} zero_pct={(_steadyFrames > 0 ? 100.0 * _steadyZero / _steadyFrames : 0):0.0} worst={_steadyWorst} hit_frame_worst={_hitWorst}");
         _deathBytes.Sort();
         Line(text, $"probe death_frame_bytes median={(_deathBytes.Count > 0 ? _deathBytes[_deathBytes.Count / 2] : 0)} worst={(_deathBytes.Count > 0 ? _deathBytes[^1] : 0)} frames={_deathBytes.Count}");
@@ -162,7 +163,7 @@ internal sealed class FrameProbe
         if (window)
         {
             var periods = _framePeriods;
-            Line(text, $"probe window duel_fps median={1000.0 / Median(periods):0.0} mean={(periods.Count > 0 ? periods.Count * 1000.0 / periods.Sum() : 0):0.0} frames={periods.Count}");
+            Line(text, $"probe window duel_fps median={1000.0 / periods.Median:0.0} mean={1000.0 / periods.Mean:0.0} frames={periods.Count}");
             Line(text, $"probe window draw_calls scene={(_duelFramesDrawn > 0 ? _sceneCalls / (double)_duelFramesDrawn : 0):0.0} shadow={(_duelFramesDrawn > 0 ? _shadowCalls / (double)_duelFramesDrawn : 0):0.0} shadow_worst={_shadowWorst}");
             Line(text, $"probe window first_menu_drawn_s={_firstMenuDrawnSeconds:0.000} peak_rss_mib={PeakResidentMiB():0.0}");
         }
@@ -244,20 +245,6 @@ internal sealed class FrameProbe
 
         return worst;
     }
-
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0)
-        {
-            return double.NaN;
-        }
-
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
-    }
-
-    private static double Mean(List<double> values) => values.Count == 0 ? double.NaN : values.Average();
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 

@@ -72,7 +72,7 @@ public static class CoinsSpawner
     private static IEnumerator RemoveAfterSettling(Rigidbody body)
     {
         yield return SettleWait;
-        Component.Destroy(body);
+        body.IsKinematic = true;
     }
 
     private static void Reset()
