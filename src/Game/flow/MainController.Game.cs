@@ -17,6 +17,15 @@ public sealed partial class MainController
     private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds TwoSeconds = new(2f);
 
+    // The duel's flags and the handlers that set them live here rather than in closures, so a
+    // landing's duel allocates nothing.
+    private bool _shoot;
+    private bool _isDamaged;
+    private bool _isDie;
+    private Action? _onShoot;
+    private Action? _onOpponentDamaged;
+    private Action? _onOpponentDie;
+
     /// <summary>The match: set-up, the menu wait, then one duel per landing until the run ends.</summary>
     public IEnumerator Game()
     {
@@ -43,9 +52,9 @@ public sealed partial class MainController
                 yield break;
             }
 
-            var shoot = false;
-            var isDamaged = false;
-            var isDie = false;
+            _shoot = false;
+            _isDamaged = false;
+            _isDie = false;
             yield return null;
 
             var actualStairUnit = GetUnit(_actualStairUnit);
@@ -145,11 +154,11 @@ public sealed partial class MainController
             }
 
             PlayerAimer.Instance?.SetLine(true);
-            shoot = false;
+            _shoot = false;
             ShootButton.OnShoot.RemoveAllListeners();
-            ShootButton.OnShoot.AddListener(() => shoot = true);
+            ShootButton.OnShoot.AddListener(_onShoot ??= () => _shoot = true);
             var startTime = Time.Elapsed;
-            while (!shoot)
+            while (!_shoot)
             {
                 yield return null;
                 _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), startTime, true);
@@ -157,8 +166,8 @@ public sealed partial class MainController
 
             ShootButton.OnShoot.RemoveAllListeners();
             PlayerAimer.Instance?.SetLine(false);
-            isDamaged = false;
-            isDie = false;
+            _isDamaged = false;
+            _isDie = false;
             var opponentStats = enemy.GetCharStats();
             if (opponentStats == null)
             {
@@ -166,8 +175,8 @@ public sealed partial class MainController
                 yield break;
             }
 
-            Action onDamageCall = () => isDamaged = true;
-            Action onDieCall = () => isDie = true;
+            var onDamageCall = _onOpponentDamaged ??= () => _isDamaged = true;
+            var onDieCall = _onOpponentDie ??= () => _isDie = true;
             opponentStats.OnDamaged.AddListener(onDamageCall);
             opponentStats.OnDie.AddListener(onDieCall);
             _playerInput.Shoot();
@@ -186,7 +195,7 @@ public sealed partial class MainController
                 break;
             }
 
-            if (isDamaged && isDie)
+            if (_isDamaged && _isDie)
             {
                 _killedEnemies++;
                 enemy = null;
@@ -210,7 +219,7 @@ public sealed partial class MainController
 
                 AnalyticsController.KillEnemy();
             }
-            else if (!isDamaged)
+            else if (!_isDamaged)
             {
                 enemy.Shoot();
                 ResetHeadShots();

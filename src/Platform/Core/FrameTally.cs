@@ -9,7 +9,7 @@ namespace Platform.Core;
 /// </summary>
 public sealed class FrameTally
 {
-    private readonly Dictionary<Type, int> _ids = new();
+    private readonly Dictionary<object, int> _ids = new();
     private readonly List<string> _names = new();
     private readonly Dictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
     private long[] _frameTicks = new long[64];
@@ -26,7 +26,12 @@ public sealed class FrameTally
 
     public static Mark Begin() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
 
-    public void End(Type what, Mark start)
+    public void End(Type what, Mark start) => End(what, what.Name, start);
+
+    /// <summary>Adds the time and bytes since <paramref name="start"/> to a pass of the frame named <paramref name="pass"/>.</summary>
+    public void End(string pass, Mark start) => End(pass, pass, start);
+
+    private void End(object what, string name, Mark start)
     {
         var ticks = Stopwatch.GetTimestamp() - start.Ticks;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - start.Bytes;
@@ -34,7 +39,7 @@ public sealed class FrameTally
         {
             id = _names.Count;
             _ids.Add(what, id);
-            _names.Add(what.Name);
+            _names.Add(name);
             if (id >= _frameTicks.Length)
             {
                 Array.Resize(ref _frameTicks, id * 2);

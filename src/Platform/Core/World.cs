@@ -137,12 +137,19 @@ public sealed class World
             Scenes.CompletePending();
             StepSystems(FrameStage.Input);
             StepSystems(FrameStage.Physics);
+            var tally = FrameTally.Active;
+            var mark = tally != null ? FrameTally.Begin() : default;
             RunStarts();
+            tally?.End("(starts)", mark);
             RunUpdates();
+            mark = tally != null ? FrameTally.Begin() : default;
             Sequences.Resume();
+            tally?.End("(sequences)", mark);
             StepSystems(FrameStage.Animation);
             RunLateUpdates();
+            mark = tally != null ? FrameTally.Begin() : default;
             RunDestruction();
+            tally?.End("(destruction)", mark);
             StepSystems(FrameStage.EndOfFrame);
         }
         finally
