@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Analytics;
 using Core;
 using Core.Character;
 using Core.Environment;
@@ -35,6 +36,9 @@ internal sealed class FrameProbe
     private long _lastDrawEnd;
     private long _hits;
     private long _deaths;
+    private long _events;
+    private long _eventWorst;
+    private long _eventFrames;
     private int _runsSeen;
     private long _runTicks;
     private int _runFrames;
@@ -59,6 +63,7 @@ internal sealed class FrameProbe
     public void BeforeStep()
     {
         _hits = CharacterStats.HitsTaken;
+        _events = AnalyticsController.EventsSent;
         _deaths = CharacterStats.Deaths;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
@@ -91,6 +96,12 @@ internal sealed class FrameProbe
         else if (CharacterStats.HitsTaken != _hits)
         {
             _hitWorst = warm ? Math.Max(_hitWorst, bytes) : _hitWorst;
+        }
+        else if (AnalyticsController.EventsSent != _events)
+        {
+            // An analytics event is written to its log like a real service would send it.
+            _eventWorst = warm ? Math.Max(_eventWorst, bytes) : _eventWorst;
+            _eventFrames += warm ? 1 : 0;
         }
         else if (_inDuel)
         {
@@ -147,7 +158,7 @@ internal sealed class FrameProbe
 
         Line(text, $"probe first_run_us_per_frame={_firstRunMicros:0.0} later_runs_us_per_frame={(_laterFrames > 0 ? _laterTicks * 1e6 / Stopwatch.Frequency / _laterFrames : double.NaN):0.0}");
         Line(text, $"probe steady_duel_us median={_warmSteadyMicros.Median:0.0} mean={_warmSteadyMicros.Mean:0.0} all_runs_median={_steadyMicros.Median:0.0} frames={_warmSteadyMicros.Count}");
-        Line(text, $"probe steady_duel_bytes mean={(_steadyFrames > 0 ? _steadyBytes / (double)_steadyFrames : 0):0.0} zero_pct={(_steadyFrames > 0 ? 100.0 * _steadyZero / _steadyFrames : 0):0.0} worst={_steadyWorst} hit_frame_worst={_hitWorst}");
+        Line(text, $"probe steady_duel_bytes mean={(_steadyFrames > 0 ? _steadyBytes / (double)_steadyFrames : 0):0.0} zero_pct={(_steadyFrames > 0 ? 100.0 * _steadyZero / _steadyFrames : 0):0.0} worst={_steadyWorst} hit_frame_worst={_hitWorst} analytics_frame_worst={_eventWorst} analytics_frames={_eventFrames}");
         _deathBytes.Sort();
         Line(text, $"probe death_frame_bytes median={(_deathBytes.Count > 0 ? _deathBytes[_deathBytes.Count / 2] : 0)} worst={(_deathBytes.Count > 0 ? _deathBytes[^1] : 0)} frames={_deathBytes.Count}");
         if (_heaps.Count >= 20)
