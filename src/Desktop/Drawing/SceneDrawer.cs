@@ -86,7 +86,8 @@ internal sealed class SceneDrawer : IDisposable
                 cleared = true;
             }
 
-            DrawCamera(camera, width / (float)Math.Max(height, 1));
+            camera.Aspect = width / (float)Math.Max(height, 1);
+            DrawCamera(camera, camera.Aspect);
         }
 
         if (!cleared)
