@@ -8,7 +8,7 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 reps="${REPS:-3}"
 probe_runs="${PROBE_RUNS:-100}"
-window_frames="${WINDOW_FRAMES:-2400}"
+window_frames="${WINDOW_FRAMES:-1800}"
 if [ $# -eq 0 ]; then
   dotnet build -c Release src/Desktop >/dev/null || exit 1
   set -- src/Desktop/bin/Release/net10.0
@@ -38,8 +38,13 @@ for ((r = 1; r <= reps; r++)); do
   done
 done
 
-for b in "${!builds[@]}"; do
-  run_game "${builds[$b]}" --headless --autoplay --runs "$probe_runs" --seed 42 --probe --data-dir "$(mktemp -d -p "$work")" 2>/dev/null >"$work/probe-$b"
+# The first probe round plays PROBE_RUNS runs for the heap and body rows; later rounds play
+# fewer, for more samples of the frame rows (medians over the rounds).
+for ((r = 1; r <= reps; r++)); do
+  for b in "${!builds[@]}"; do
+    n="$probe_runs"; [ "$r" -gt 1 ] && n="${PROBE_REPEAT_RUNS:-30}"
+    run_game "${builds[$b]}" --headless --autoplay --runs "$n" --seed 42 --probe --data-dir "$(mktemp -d -p "$work")" 2>/dev/null >"$work/probe-$b-$r"
+  done
 done
 
 have_x=0
@@ -53,6 +58,12 @@ if [ "$have_x" = 1 ]; then
       # Again with the save that run left, timing only the start.
       xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run_game); run_game \"\$@\"" _ "${builds[$b]}" \
         --probe --size 540x960 --frames 120 --data-dir "$data" 2>/dev/null >"$work/start-$b-$r"
+      if [ "$r" = 1 ]; then
+        # Once without shadows: the difference is what the shadow pass and its filter cost.
+        xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run_game); run_game \"\$@\"" _ "${builds[$b]}" \
+          --autoplay --uncapped --no-shadows --probe --size 540x960 --frames "$window_frames" --seed 42 \
+          --data-dir "$(mktemp -d -p "$work")" 2>/dev/null >"$work/flat-$b"
+      fi
     done
   done
 fi
@@ -82,38 +93,44 @@ vals=(); for b in "${!builds[@]}"; do vals+=("$(median <"$work/runs20-$b")x"); d
 row "headless --runs 20 (seed 11)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  p="$work/probe-$b"; l="$(grep 'probe steady_duel_us' "$p")"
-  vals+=("median $(field median <<<"$l") mean $(field mean <<<"$l") us")
+  l="$(cat "$work"/probe-"$b"-* | grep 'probe steady_duel_us')"
+  vals+=("median $(field median <<<"$l" | median) mean $(field mean <<<"$l" | median) us")
 done
-row "steady duel frame (step)" "${vals[@]}"
+row "steady duel frame (step; median of rounds)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  l="$(grep 'probe first_run' "$work/probe-$b")"
-  vals+=("$(field first_run_us_per_frame <<<"$l") vs warm $(field later_runs_us_per_frame <<<"$l") us")
+  l="$(cat "$work"/probe-"$b"-* | grep 'probe first_run')"
+  vals+=("$(field first_run_us_per_frame <<<"$l" | median) vs warm $(field later_runs_us_per_frame <<<"$l" | median) us")
 done
 row "first run, us per frame (vs later runs)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  l="$(grep 'probe steady_duel_bytes' "$work/probe-$b")"
+  l="$(grep 'probe steady_duel_bytes' "$work/probe-$b-1")"
   vals+=("mean $(field mean <<<"$l") B, $(field zero_pct <<<"$l")% 0 B, worst $(field worst <<<"$l")")
 done
 row "bytes per steady duel frame (runs 2+)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  l="$(grep 'probe death_frame_bytes' "$work/probe-$b")"; h="$(grep 'probe steady_duel_bytes' "$work/probe-$b")"
+  l="$(grep 'probe death_frame_bytes' "$work/probe-$b-1")"; h="$(grep 'probe steady_duel_bytes' "$work/probe-$b-1")"
   vals+=("death med $(field median <<<"$l") worst $(field worst <<<"$l"); hit worst $(field hit_frame_worst <<<"$h")")
 done
 row "bytes in a kill/death frame (runs 2+)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  p="$work/probe-$b"; l="$(grep 'probe heap_growth' "$p")"
+  h="$(grep 'probe steady_duel_bytes' "$work/probe-$b-1")"
+  vals+=("worst $(field analytics_frame_worst <<<"$h") B in $(field analytics_frames <<<"$h") frames")
+done
+row "bytes in a frame sending an analytics event" "${vals[@]}"
+
+vals=(); for b in "${!builds[@]}"; do
+  p="$work/probe-$b-1"; l="$(grep 'probe heap_growth' "$p")"
   r10="$(grep -E '^probe run 10:' "$p" | field heap_mib)"; rl="$(grep -E '^probe run [0-9]+:' "$p" | tail -1 | field heap_mib)"
   vals+=("+$(field from_runs_11_20 <<<"$l")% 11-20 to last 10; run10 $r10 last $rl MiB; dev $(field max_dev_from_run_10_pct <<<"$l")%")
 done
 row "managed heap per run ($probe_runs runs, seed 42)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
-  p="$work/probe-$b"; v=""
+  p="$work/probe-$b-1"; v=""
   for n in 16 61 "$probe_runs"; do v+="$(grep -E "^probe run $n:" "$p" | field bodies | head -1)/"; done
   s=""; for n in 1 10 "$probe_runs"; do s+="$(grep -E "^probe run $n:" "$p" | field stair_units | head -1)/"; done
   vals+=("bodies ${v%/} (runs 16/61/$probe_runs); stairs ${s%/}")
@@ -126,6 +143,8 @@ if [ "$have_x" = 1 ]; then
     vals+=("$m fps (median of frame periods)")
   done
   row "window 540x960, shadows, --uncapped, duels" "${vals[@]}"
+  vals=(); for b in "${!builds[@]}"; do vals+=("$(grep 'duel_fps' "$work/flat-$b" | field median) fps (one round)"); done
+  row "window 540x960, no shadows, duels" "${vals[@]}"
   vals=(); for b in "${!builds[@]}"; do
     l="$(cat "$work"/window-"$b"-* | grep 'draw_calls')"
     vals+=("scene $(field scene <<<"$l" | median) shadow $(field shadow <<<"$l" | median) (worst $(field shadow_worst <<<"$l" | median))")
