@@ -72,7 +72,7 @@ public static class CoinsSpawner
     private static IEnumerator RemoveAfterSettling(Rigidbody body)
     {
         yield return SettleWait;
-        body.IsKinematic = true;
+        Component.Destroy(body);
     }
 
     private static void Reset()

@@ -55,7 +55,7 @@ public sealed class CoinsSpawnerTests : IDisposable
         Assert.NotNull(coin.GetComponent<Rigidbody>());
 
         _host.RunFrames(160);
-        Assert.True(coin.GetComponent<Rigidbody>()!.IsKinematic, "a settled coin keeps its body, kinematic");
+        Assert.Null(coin.GetComponent<Rigidbody>());
         var rest = coin.Transform.Position;
         _host.RunFrames(60);
         Assert.Equal(rest, coin.Transform.Position);

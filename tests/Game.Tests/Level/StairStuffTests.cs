@@ -38,7 +38,7 @@ public sealed class StairStuffTests
     }
 
     [Fact]
-    public void DeactivatingMakesTheBodiesKinematicAndLeavesThePropsWhereTheyAre()
+    public void DeactivatingRemovesTheBodiesAndLeavesThePropsWhereTheyAre()
     {
         using var host = new HeadlessHost();
         var fixture = StairFixture.Build();
@@ -52,28 +52,9 @@ public sealed class StairStuffTests
         unit.DeactivateStuff();
         host.Step();
 
-        Assert.Equal(2, Bodies(unit._stairStuff));
-        Assert.All(unit._stairStuff._rigidBodyes, b => Assert.True(b.IsKinematic));
+        Assert.Equal(0, Bodies(unit._stairStuff));
+        Assert.Empty(unit._stairStuff._rigidBodyes);
         Assert.Equal(moved, crate.Position);
-    }
-
-    [Fact]
-    public void ActivatingAgainAfterDeactivatingMakesTheSameBodiesDynamic()
-    {
-        using var host = new HeadlessHost();
-        var fixture = StairFixture.Build();
-        fixture.Builder.Spawn(2);
-        var unit = Unit(fixture, 1);
-        unit.ActivateStuff();
-        var bodies = unit._stairStuff!._rigidBodyes.ToArray();
-        unit.DeactivateStuff();
-        host.Step();
-
-        unit.ActivateStuff();
-
-        Assert.Equal(bodies, unit._stairStuff._rigidBodyes);
-        Assert.All(bodies, b => Assert.False(b.IsKinematic));
-        Assert.Equal(2, Bodies(unit._stairStuff));
     }
 
     [Fact]
