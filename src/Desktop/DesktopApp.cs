@@ -14,6 +14,8 @@ namespace Stairshot.Desktop;
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
+    private const int MinimisedSleepMilliseconds = 50;
+
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
     private readonly QuitSignals _signals;
@@ -58,7 +60,9 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Without AlwaysRun raylib waits for window events while minimised: the loop would stop,
+        // and with it the pause (which saves) and the quit signal.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
         if (!Raylib.IsWindowReady())
         {
@@ -136,6 +140,14 @@ internal sealed class DesktopApp : IDisposable
             }
 
             _audio?.Update();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to draw: events are still read so the restore and the quit are seen.
+                Thread.Sleep(MinimisedSleepMilliseconds);
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             watch.Restart();
             Raylib.BeginDrawing();
             _scene!.DrawRenderTargets();

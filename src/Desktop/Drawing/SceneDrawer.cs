@@ -383,7 +383,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawLines(Camera camera, CameraMatrices view)
+    private static void DrawLines(Camera camera, CameraMatrices view)
     {
         var lines = LineRenderer.AllEnabled;
         for (var i = 0; i < lines.Count; i++)
@@ -414,7 +414,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawTrails(Camera camera, CameraMatrices view)
+    private static void DrawTrails(Camera camera, CameraMatrices view)
     {
         var trails = TrailRenderer.AllEnabled;
         for (var i = 0; i < trails.Count; i++)
@@ -458,7 +458,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawParticles(Camera camera, CameraMatrices view)
+    private static void DrawParticles(Camera camera, CameraMatrices view)
     {
         var systems = ParticleSystem.AllEnabled;
         for (var i = 0; i < systems.Count; i++)

@@ -79,7 +79,10 @@ public sealed partial class Animator : Component
         if (_connectRagdollAtRest)
         {
             _connectRagdollAtRest = false;
-            _ragdoll?.ConnectAtRest(this);
+            if (_ragdoll != null)
+            {
+                Ragdoll.ConnectAtRest(this);
+            }
         }
 
         var dt = deltaTime * Speed;

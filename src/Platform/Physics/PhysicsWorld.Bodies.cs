@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         _wakeRequested = true;
     }
 
-    internal void RefreshMass(Rigidbody rigidbody)
+    internal static void RefreshMass(Rigidbody rigidbody)
     {
         if (rigidbody.Link != null)
         {
@@ -116,7 +116,7 @@ public sealed partial class PhysicsWorld
         _wakeRequested = true;
     }
 
-    internal void RefreshDamping(Rigidbody rigidbody)
+    internal static void RefreshDamping(Rigidbody rigidbody)
     {
         if (rigidbody.Link != null)
         {
@@ -356,7 +356,7 @@ public sealed partial class PhysicsWorld
         _dynamicDirty = true;
     }
 
-    private void ApplyMass(PhysicsBody link)
+    private static void ApplyMass(PhysicsBody link)
     {
         var rigidbody = link.Owner;
         if (rigidbody == null || link.Body.MotionType == MotionType.Static)

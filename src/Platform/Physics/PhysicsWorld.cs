@@ -13,6 +13,7 @@ namespace Platform.Physics;
 /// their poses back to their transforms. Queries first bring the shapes up to date, so they see
 /// what moved earlier in the same frame. One instance per world: a new host gets a new one.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world shuts its systems down through FrameSystem.Dispose, which clears the Jitter world.")]
 public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
 {
     private readonly JWorld _world;

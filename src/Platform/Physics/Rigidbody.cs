@@ -30,7 +30,7 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = value;
-            Physics?.RefreshMass(this);
+            PhysicsWorld.RefreshMass(this);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed class Rigidbody : Component
         set
         {
             _drag = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 
@@ -111,7 +111,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularDrag = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 
@@ -125,7 +125,7 @@ public sealed class Rigidbody : Component
         set
         {
             _sleepThreshold = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 
@@ -136,7 +136,7 @@ public sealed class Rigidbody : Component
         set
         {
             _sleepDelay = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Platform.App;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Analytics;
 
@@ -12,6 +13,9 @@ public static class AnalyticsSettings
 {
     public const string FileName = "settings.json";
     public const string DevKeyField = "AttributionDevKey";
+
+    /// <summary>Two short identifiers; a larger file is not a settings file.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     static AnalyticsSettings() => StaticRegistry.Register(static () => AttributionDevKey = string.Empty);
 
@@ -29,22 +33,34 @@ public static class AnalyticsSettings
     public static string ReadText(string folder, string field, string description)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem);
+        if (problem != null)
+        {
+            Log.Error($"Settings file {path} is not read ({problem}); {description} stays empty");
+            return string.Empty;
+        }
+
+        if (bytes == null)
         {
             return string.Empty;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(field, out var value)
-                && value.ValueKind == JsonValueKind.String)
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(field, out var value))
             {
-                return value.GetString() ?? string.Empty;
+                return string.Empty;
             }
+
+            return value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : string.Empty;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (InvalidOperationException)
+        {
+            Log.Error($"Settings file {path}: '{field}' is not valid Unicode text; {description} stays empty, the other settings are used");
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             // The message of a parse error quotes the text around it, which may be a secret.
             Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); {description} stays empty");

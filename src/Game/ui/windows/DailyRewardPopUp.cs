@@ -108,6 +108,15 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
             DateTimeKind.Unspecified => DateTime.SpecifyKind(record.LastRewardTime, DateTimeKind.Local),
             _ => record.LastRewardTime,
         };
+
+        // A gift taken in the future would never fall due again (and a year 9999 date cannot be
+        // moved on by a day): such a record is damage, and the week starts over.
+        if (record.LastRewardTime > Clock.Now.AddDays(1))
+        {
+            SaveRecovery.SetAside(GlobalParams.DailyRewardParams, text, $"the last gift is dated {IsoDateTimeConverter.Format(record.LastRewardTime)}, in the future");
+            return Store(new DailyReward(Clock.Now, -1));
+        }
+
         return record;
     }
 
@@ -179,12 +188,15 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         yield return new WaitForSeconds(BeforeToday);
         var today = _dailyRewardUnits[last + 1];
         today?.SetSelected(true);
-        if (today != null)
+
+        // The payment and the day's record reach the disk in one write: a kill never pays twice or not at all.
+        using (Prefs.Batch())
         {
-            Pay(today.GetReward());
+            Pay(today?.GetReward());
+            Store(new DailyReward(Clock.Now, last + 1));
+            Inventory.SaveInventory();
         }
 
-        Store(new DailyReward(Clock.Now, last + 1));
         if (_cancelButton != null)
         {
             _cancelButton.Interactable = true;
@@ -215,9 +227,13 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         _dailyRewardUnits[slot] = _weaponReward;
     }
 
-    // The inventory is written with the gift, so the record of a taken day never outlives its payment.
-    private void Pay(DailyRewardUnit.RewardType type)
+    private void Pay(DailyRewardUnit.RewardType? type)
     {
+        if (type == null)
+        {
+            return;
+        }
+
         if (type == DailyRewardUnit.RewardType.Weapon)
         {
             if (_chosenWeapon != null)
@@ -227,9 +243,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         }
         else
         {
-            Inventory.Add(Inventory.ValueType.Money, DailyRewardUnit.MoneyOf(type));
+            Inventory.Add(Inventory.ValueType.Money, DailyRewardUnit.MoneyOf(type.Value));
         }
-
-        Inventory.SaveInventory();
     }
 }

@@ -143,6 +143,8 @@ public sealed partial class ShopUnit : Component
             yield break;
         }
 
+        ProgressSave.Write();
+
         yield return null;
         _unitState = UnitState.Enabled;
         Select();
