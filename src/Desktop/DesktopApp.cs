@@ -42,6 +42,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Measures frames as they are stepped and shown, when asked for on the command line.</summary>
+    public Bench.FrameProbe? Probe { get; init; }
+
     public double TotalStepMilliseconds { get; private set; }
 
     public double TotalDrawMilliseconds { get; private set; }
@@ -153,7 +156,9 @@ internal sealed class DesktopApp : IDisposable
             }
 
             watch.Restart();
+            Probe?.BeforeStep();
             host.Step(delta);
+            Probe?.AfterStep();
             TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
             recorder?.AfterStep();
             player?.AfterStep();
@@ -192,6 +197,7 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
+            Probe?.AfterDraw(_scene.DrawCalls, _scene.ShadowDrawCalls);
             if (last)
             {
                 break;

@@ -22,6 +22,8 @@ internal sealed record DesktopOptions
         ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
         ("--replay FILE", "play a recorded run again, in the window or with --headless"),
         ("--bench", "frames per second of the stress scene, with and without static batching"),
+        ("--probe", "at the end, print frame times and bytes of steady duel frames and of kills, and the heap, bodies and stair units per run"),
+        ("--profile", "with --probe: time and bytes per frame system and component type"),
         ("--write-icon DIR", "write the icon as DIR/NxN/apps/stairshot.png (an icon theme folder) and exit"),
         ("-h, --help", "print this help and exit"),
         ("--version", "print the version and exit"),
@@ -75,6 +77,12 @@ internal sealed record DesktopOptions
     /// <summary>The size came from <c>--size</c>, so it wins over the size the window last had.</summary>
     public bool SizeGiven { get; init; }
 
+    /// <summary>Measure frame times, allocations and memory as the game plays, and print them at the end.</summary>
+    public bool Probe { get; init; }
+
+    /// <summary>With the probe: time and bytes by frame system and component type (slows every frame a little).</summary>
+    public bool Profile { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -125,6 +133,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--probe":
+                    options = options with { Probe = true };
+                    break;
+                case "--profile":
+                    options = options with { Probe = true, Profile = true };
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };

@@ -93,7 +93,9 @@ internal static class Program
         using var scratch = replay != null ? ReplayScratch.Create(replay.Header) : null;
         var gamePaths = scratch?.Paths ?? paths;
         var startingSave = replay == null && options.Scene == null ? Recordings.ReadStartingSave(paths) : null;
-        using var app = options.Headless ? null : new DesktopApp(options, paths, signals);
+        var probe = options.Probe ? new FrameProbe() : null;
+        Platform.Core.FrameTally.Active = options.Profile ? new Platform.Core.FrameTally() : null;
+        using var app = options.Headless ? null : new DesktopApp(options, paths, signals) { Probe = probe };
         if (app != null && !app.Open())
         {
             return 1;
@@ -118,7 +120,7 @@ internal static class Program
         }
         else
         {
-            frames = RunHeadless(host, options, signals, recorder, player);
+            frames = RunHeadless(host, options, signals, recorder, player, probe);
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;
@@ -135,6 +137,11 @@ internal static class Program
             {
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"simulated {frames / 60d:0.0} s in {elapsed / 1000d:0.0} s of wall clock: {frames / 60d / (elapsed / 1000d):0.0}x real time, managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
             }
+        }
+
+        if (probe != null)
+        {
+            Console.Write(probe.Report(window: app != null));
         }
 
         var exit = 0;
@@ -184,7 +191,7 @@ internal static class Program
         GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs });
     }
 
-    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, ReplayRecorder? recorder, ReplayPlayer? player)
+    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, ReplayRecorder? recorder, ReplayPlayer? player, FrameProbe? probe)
     {
         if (options.Screenshot != null)
         {
@@ -202,7 +209,9 @@ internal static class Program
             }
 
             recorder?.BeforeStep(delta);
+            probe?.BeforeStep();
             host.Step(delta);
+            probe?.AfterStep();
             recorder?.AfterStep();
             player?.AfterStep();
             AudioOutput.Backend.Update();

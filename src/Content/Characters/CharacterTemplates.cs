@@ -3,6 +3,7 @@ using Core.Character;
 using Core.Character.Weapons;
 using Core.InputSpace;
 using Effects;
+using Platform.Animation;
 using Platform.Core;
 using Platform.Resources;
 
@@ -85,6 +86,13 @@ public static class CharacterTemplates
 
     private static void Controller(SceneObject root, string[] weapons)
     {
+        // Opponents waiting out of sight need no pose; they still think and move every frame.
+        var animator = root.GetComponent<Animator>();
+        if (animator != null)
+        {
+            animator.CullWhenUnseen = true;
+        }
+
         var input = root.AddComponent<EnemyInput>();
         input._states = [0f, 1f, 2f];
         root.AddComponent<WeaponGetter>()._weaponPrefs = CharacterBuilder.Weapons(weapons);

@@ -19,6 +19,9 @@ public static class EffectTemplates
     /// <summary>Coins, push spheres and bullets share the layer that bullets never hit.</summary>
     public const string ShotDebrisLayer = "Bullet";
 
+    // Every coin is one more instance; they share one mesh, which is never changed.
+    private static Mesh? _coinMesh;
+
     public static void Register()
     {
         Assets.RegisterTemplate("Effects/" + Smoke, BuildSmoke);
@@ -118,7 +121,7 @@ public static class EffectTemplates
         var layer = Layers.NameToLayer(ShotDebrisLayer);
         var coin = new SceneObject(Coin) { Layer = layer < 0 ? Layers.Default : layer };
         var renderer = coin.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Cylinder(0.06f, 0.014f, new Color(1f, 0.8f, 0.2f), 10);
+        renderer.Mesh = _coinMesh ??= MeshFactory.Cylinder(0.06f, 0.014f, new Color(1f, 0.8f, 0.2f), 10);
         renderer.SharedMaterial = new Material(Coin, Color.White);
         var collider = coin.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.11f, 0.014f, 0.11f);

@@ -56,6 +56,31 @@ internal readonly struct CameraMatrices
 
     public float TanHalfY { get; }
 
+    /// <summary>
+    /// Whether a sphere swept from <paramref name="from"/> to <paramref name="to"/> can reach the
+    /// frustum cut off at <paramref name="far"/>: false only when one plane has both ends beyond it.
+    /// </summary>
+    public bool MaySeeSweep(Vector3 from, Vector3 to, float radius, float far)
+    {
+        var a = Vector3.Transform(from, ViewLeftHanded);
+        var b = Vector3.Transform(to, ViewLeftHanded);
+        far = MathF.Min(far, Far);
+        if ((a.Z + radius < Near && b.Z + radius < Near) || (a.Z - radius > far && b.Z - radius > far))
+        {
+            return false;
+        }
+
+        var kx = 1f / MathF.Sqrt(1f + (TanHalfX * TanHalfX));
+        var ky = 1f / MathF.Sqrt(1f + (TanHalfY * TanHalfY));
+        return !(Outside(a.X, a.Z, TanHalfX, kx, radius) && Outside(b.X, b.Z, TanHalfX, kx, radius))
+            && !(Outside(-a.X, a.Z, TanHalfX, kx, radius) && Outside(-b.X, b.Z, TanHalfX, kx, radius))
+            && !(Outside(a.Y, a.Z, TanHalfY, ky, radius) && Outside(b.Y, b.Z, TanHalfY, ky, radius))
+            && !(Outside(-a.Y, a.Z, TanHalfY, ky, radius) && Outside(-b.Y, b.Z, TanHalfY, ky, radius));
+    }
+
+    private static bool Outside(float across, float ahead, float tanHalf, float k, float radius) =>
+        (across - (ahead * tanHalf)) * k >= radius;
+
     /// <summary>Whether a sphere can be seen at all (frustum test in the camera's own space).</summary>
     public bool SeesSphere(Vector3 center, float radius)
     {

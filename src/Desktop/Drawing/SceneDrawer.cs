@@ -86,7 +86,8 @@ internal sealed class SceneDrawer : IDisposable
                 cleared = true;
             }
 
-            DrawCamera(camera, width / (float)Math.Max(height, 1));
+            camera.Aspect = width / (float)Math.Max(height, 1);
+            DrawCamera(camera, camera.Aspect);
         }
 
         if (!cleared)
@@ -254,6 +255,10 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _shadowMap.Aim(main, light);
+
+        // A caster counts only if the shadow it throws along the light can fall where the camera looks.
+        var eye = new CameraMatrices(main, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
+        var toShadow = Vector3.Normalize(light.Transform.Forward) * ShadowMap.Throw;
         Raylib.BeginTextureMode(_shadowMap.Target);
         Rlgl.ClearScreenBuffers();
         BeginView(_shadowMap.Projection, _shadowMap.View);
@@ -273,7 +278,9 @@ internal sealed class SceneDrawer : IDisposable
 
             var world = renderer.Transform.LocalToWorld;
             var center = WorldCenter(mesh, world);
-            if (!_shadowMap.Covers(center, BoundingRadius(mesh, world)) || !_meshes.TryGet(mesh, out var uploaded))
+            var radius = BoundingRadius(mesh, world);
+            if (!_shadowMap.Covers(center, radius) || !eye.MaySeeSweep(center, center + toShadow, radius, ShadowMap.Reach)
+                || !_meshes.TryGet(mesh, out var uploaded))
             {
                 continue;
             }

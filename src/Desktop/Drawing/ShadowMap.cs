@@ -79,6 +79,12 @@ internal sealed class ShadowMap : IDisposable
         ViewProjection = Projection * View;
     }
 
+    /// <summary>How far past the camera shadows are drawn at all: beyond it the box has no texels.</summary>
+    public const float Reach = AheadOfCamera + (1.5f * HalfExtent);
+
+    /// <summary>Longest way a shadow is followed from its caster along the light.</summary>
+    public const float Throw = HalfExtent;
+
     /// <summary>Whether a sphere can cast a shadow into the box.</summary>
     public bool Covers(Vector3 center, float radius)
     {

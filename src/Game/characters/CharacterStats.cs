@@ -21,6 +21,12 @@ public sealed partial class CharacterStats : Component, IDamageable
     internal AudioSource? _impactAudioSource;
     internal CharType _charType = CharType.Enemy;
 
+    /// <summary>Hits taken by any character so far in this process, for frame probes.</summary>
+    public static long HitsTaken { get; private set; }
+
+    /// <summary>Deaths of any character so far in this process, for frame probes.</summary>
+    public static long Deaths { get; private set; }
+
     public CharType GetCharType() => _charType;
 
     public void Damage(float damage, SceneObject sender, RaycastHit hit, int coins)
@@ -36,6 +42,7 @@ public sealed partial class CharacterStats : Component, IDamageable
             return;
         }
 
+        HitsTaken++;
         EffectSpawner.SpawnEffect(hit.Point, hit.Normal, _impactEffectName);
 
         // The player's gunman counts hits, not damage: every hit costs exactly one point.
@@ -51,6 +58,7 @@ public sealed partial class CharacterStats : Component, IDamageable
             CoinsSpawner.SpawnBurst(hit.Point, GlobalParams.MoneyForBoss);
         }
 
+        Deaths++;
         OnDie.Invoke();
     }
 

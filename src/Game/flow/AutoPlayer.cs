@@ -227,11 +227,29 @@ public sealed class AutoPlayer : Component
     private void EndRun()
     {
         _runOver = true;
-        // Once per run, so the forced collection costs nothing that matters.
-        _current.ManagedBytes = GC.GetTotalMemory(forceFullCollection: true);
+        _current.ManagedBytes = LiveHeapBytes(_runs.Count + 1);
         _runs.Add(_current);
         Log.Info($"autoplay run {_runs.Count}: {_current}");
         _current = new RunSummary();
+    }
+
+    /// <summary>
+    /// The live heap as the latest full collection found it. A forced full collection costs more
+    /// than many frames on a grown heap, so the bot forces one only after the first run and every
+    /// tenth; between them the runtime's own full collections keep the figure fresh, and every
+    /// figure is one measured after a full collection, so runs stay comparable.
+    /// </summary>
+    private static long LiveHeapBytes(int run)
+    {
+        if (run == 1 || run % 10 == 0)
+        {
+            return GC.GetTotalMemory(forceFullCollection: true);
+        }
+
+        var blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        var background = GC.GetGCMemoryInfo(GCKind.Background);
+        var last = blocking.Index >= background.Index ? blocking : background;
+        return last.HeapSizeBytes - last.FragmentedBytes;
     }
 
     private void CountHead() => _current.HeadShots++;

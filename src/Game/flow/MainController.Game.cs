@@ -20,6 +20,15 @@ public sealed partial class MainController
     private static readonly WaitForSeconds VictoryHold = new(2f - VictoryFadeSeconds);
     private static readonly WaitForSeconds VictoryFade = new(VictoryFadeSeconds);
 
+    // The duel's flags and the handlers that set them live here rather than in closures, so a
+    // landing's duel allocates nothing.
+    private bool _shoot;
+    private bool _isDamaged;
+    private bool _isDie;
+    private Action? _onShoot;
+    private Action? _onOpponentDamaged;
+    private Action? _onOpponentDie;
+
     /// <summary>The match: set-up, the menu wait, then one duel per landing until the run ends.</summary>
     public IEnumerator Game()
     {
@@ -46,9 +55,9 @@ public sealed partial class MainController
                 yield break;
             }
 
-            var shoot = false;
-            var isDamaged = false;
-            var isDie = false;
+            _shoot = false;
+            _isDamaged = false;
+            _isDie = false;
             yield return null;
 
             var actualStairUnit = GetUnit(_actualStairUnit);
@@ -148,11 +157,11 @@ public sealed partial class MainController
             }
 
             PlayerAimer.Instance?.SetLine(true);
-            shoot = false;
+            _shoot = false;
             ShootButton.OnShoot.RemoveAllListeners();
-            ShootButton.OnShoot.AddListener(() => shoot = true);
+            ShootButton.OnShoot.AddListener(_onShoot ??= () => _shoot = true);
             var startTime = Time.Elapsed;
-            while (!shoot)
+            while (!_shoot)
             {
                 yield return null;
                 _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), startTime, true);
@@ -160,8 +169,8 @@ public sealed partial class MainController
 
             ShootButton.OnShoot.RemoveAllListeners();
             PlayerAimer.Instance?.SetLine(false);
-            isDamaged = false;
-            isDie = false;
+            _isDamaged = false;
+            _isDie = false;
             var opponentStats = enemy.GetCharStats();
             if (opponentStats == null)
             {
@@ -169,8 +178,8 @@ public sealed partial class MainController
                 yield break;
             }
 
-            Action onDamageCall = () => isDamaged = true;
-            Action onDieCall = () => isDie = true;
+            var onDamageCall = _onOpponentDamaged ??= () => _isDamaged = true;
+            var onDieCall = _onOpponentDie ??= () => _isDie = true;
             opponentStats.OnDamaged.AddListener(onDamageCall);
             opponentStats.OnDie.AddListener(onDieCall);
             _playerInput.Shoot();
@@ -190,7 +199,7 @@ public sealed partial class MainController
                 break;
             }
 
-            if (isDamaged && isDie)
+            if (_isDamaged && _isDie)
             {
                 _killedEnemies++;
                 Utils.SessionTally.CountKill(isBoss);
@@ -221,7 +230,7 @@ public sealed partial class MainController
 
                 AnalyticsController.KillEnemy();
             }
-            else if (!isDamaged)
+            else if (!_isDamaged)
             {
                 enemy.Shoot();
                 ResetHeadShots();

@@ -26,6 +26,13 @@ public sealed class StairBuilder : PathBuilder
     internal float _corridorHalfWidth = 24f;
 
     private readonly List<int> _candidates = new();
+
+    /// <summary>Units made so far: those on the path and those waiting in the pool.</summary>
+    public int UnitCount => _pathUnits.Length + _disabledStairUnits.Count;
+
+    /// <summary>Units waiting in the pool.</summary>
+    public int PooledCount => _disabledStairUnits.Count;
+
     private StairPlanner? _planner;
     private Sequence? _navUpdate;
 

@@ -50,7 +50,7 @@ public sealed partial class Animator
 
     private static int GoalIndex(AvatarIKGoal goal) => Math.Clamp((int)goal, 0, GoalCount - 1);
 
-    private void RunIKPass()
+    private void RunIKPass(bool posed)
     {
         var layerCount = Math.Max(_layers.Length, 1);
         for (var layer = 0; layer < layerCount; layer++)
@@ -74,6 +74,11 @@ public sealed partial class Animator
             {
                 return;
             }
+        }
+
+        if (!posed)
+        {
+            return;
         }
 
         LookAtSolver.Solve(this, _bones, _lookAtPosition, _lookAt);

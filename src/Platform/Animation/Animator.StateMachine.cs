@@ -46,7 +46,7 @@ public sealed partial class Animator
         return speed;
     }
 
-    private void StepLayer(int index, float dt, ref Vector3 rootDelta, ref float rootYaw)
+    private void StepLayer(int index, float dt, ref Vector3 rootDelta, ref float rootYaw, bool posed)
     {
         var layer = _controller!.Layers[index];
         var runtime = _layers[index];
@@ -86,7 +86,11 @@ public sealed partial class Animator
             TryStartTransition(layer, runtime);
         }
 
-        SamplePose(runtime);
+        if (posed)
+        {
+            SamplePose(runtime);
+        }
+
         if (index == 0)
         {
             rootDelta += layerRoot;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Core;
+using Platform.Rendering;
 
 namespace Platform.Animation;
 
@@ -46,6 +47,19 @@ public sealed partial class Animator : Component
     /// <summary>Playback speed of every layer.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Pose the skeleton only while the main camera may see this object (within
+    /// <see cref="CullRadius"/>). State machines, root motion and OnAnimatorIK still run every frame,
+    /// so what the character does never depends on where the camera looks; only the bones wait.
+    /// </summary>
+    public bool CullWhenUnseen { get; set; }
+
+    /// <summary>Radius around the object, in world units, that counts as seen with <see cref="CullWhenUnseen"/>.</summary>
+    public float CullRadius { get; set; } = 3f;
+
+    /// <summary>Whether the last evaluation posed the bones (false while culled).</summary>
+    public bool Posed { get; private set; } = true;
+
     public int LayerCount => _layers.Length;
 
     /// <summary>Restarts every layer at its default state and parameters at their defaults.</summary>
@@ -72,6 +86,8 @@ public sealed partial class Animator : Component
         }
 
         var dt = deltaTime * Speed;
+        var posed = !CullWhenUnseen || Camera.Main is not { } eye || eye.MaySee(Transform.Position, CullRadius * MathF.Max(HumanScale, 0.01f));
+        Posed = posed;
         DeltaPosition = Vector3.Zero;
         DeltaRotation = Quaternion.Identity;
         if (_controller != null && _layers.Length > 0)
@@ -80,14 +96,18 @@ public sealed partial class Animator : Component
             var rootYaw = 0f;
             for (var i = 0; i < _layers.Length; i++)
             {
-                StepLayer(i, dt, ref rootDelta, ref rootYaw);
+                StepLayer(i, dt, ref rootDelta, ref rootYaw, posed);
             }
 
-            ApplyPose();
+            if (posed)
+            {
+                ApplyPose();
+            }
+
             ApplyRoot(rootDelta, rootYaw);
         }
 
-        RunIKPass();
+        RunIKPass(posed);
     }
 
     protected override void OnEnable()

@@ -8,7 +8,26 @@ internal static class BodyParts
 {
     private static readonly Color Eye = Color.FromHex("#1E1A18");
 
-    public static List<(HumanBone Bone, Mesh Mesh)> Build(BodyStyle style, float scale)
+    // Outfits come from fixed catalogs, so the cache stays small; meshes are never changed once
+    // built, so every character wearing a style shares its meshes (and their copies on the GPU).
+    private static readonly Dictionary<(BodyStyle Style, float Scale), IReadOnlyList<(HumanBone Bone, Mesh Mesh)>> Built = new();
+
+    /// <summary>The meshes of <paramref name="style"/> at <paramref name="scale"/>, built once and shared.</summary>
+    public static IReadOnlyList<(HumanBone Bone, Mesh Mesh)> Build(BodyStyle style, float scale)
+    {
+        lock (Built)
+        {
+            if (!Built.TryGetValue((style, scale), out var parts))
+            {
+                parts = BuildNew(style, scale);
+                Built.Add((style, scale), parts);
+            }
+
+            return parts;
+        }
+    }
+
+    private static List<(HumanBone Bone, Mesh Mesh)> BuildNew(BodyStyle style, float scale)
     {
         var parts = new List<(HumanBone, Mesh)>(20);
         var bulk = Math.Clamp(style.Bulk, 0.6f, 1.6f);

@@ -24,9 +24,26 @@ public static class HumanoidClips
     /// <summary>Local speed (m/s) at which the walk clips have full weight; the default agent speed.</summary>
     public const float WalkBlendSpeed = 2f;
 
-    /// <summary>Makes a fresh controller with its own clips.</summary>
+    // Clips are keyed once and never changed, so every controller shares them; building them is
+    // most of the cost of a new character.
+    private static readonly Lazy<AnimationClip[]> Clips = new(() =>
+    [
+        HumanoidPoses.Stance(0),
+        HumanoidPoses.Stance(1),
+        HumanoidPoses.Stance(2),
+        HumanoidPoses.Walk("WalkForward", Vector3.UnitZ),
+        HumanoidPoses.Walk("WalkBackward", -Vector3.UnitZ),
+        HumanoidPoses.Walk("StrafeRight", Vector3.UnitX),
+        HumanoidPoses.Walk("StrafeLeft", -Vector3.UnitX),
+        HumanoidPoses.Turn("TurnLeft", -1f),
+        HumanoidPoses.Turn("TurnRight", 1f),
+        HumanoidPoses.HitReaction(),
+    ]);
+
+    /// <summary>Makes a fresh controller (its own states and parameters) over the shared clips.</summary>
     public static AnimatorController CreateController()
     {
+        var clips = Clips.Value;
         var controller = new AnimatorController("Humanoid")
             .AddFloat(Vert)
             .AddFloat(Hor)
@@ -37,28 +54,28 @@ public static class HumanoidClips
             .AddTrigger(Hit);
 
         var stances = BlendTree.Create1D("Stances", State)
-            .Add(HumanoidPoses.Stance(0), 0f)
-            .Add(HumanoidPoses.Stance(1), 1f)
-            .Add(HumanoidPoses.Stance(2), 2f);
+            .Add(clips[0], 0f)
+            .Add(clips[1], 1f)
+            .Add(clips[2], 2f);
 
         var r = WalkBlendSpeed;
         var locomotion = BlendTree.Create2D("Locomotion", Hor, Vert)
             .Add(stances, Vector2.Zero)
-            .Add(HumanoidPoses.Walk("WalkForward", Vector3.UnitZ), new Vector2(0f, r))
-            .Add(HumanoidPoses.Walk("WalkBackward", -Vector3.UnitZ), new Vector2(0f, -r))
-            .Add(HumanoidPoses.Walk("StrafeRight", Vector3.UnitX), new Vector2(r, 0f))
-            .Add(HumanoidPoses.Walk("StrafeLeft", -Vector3.UnitX), new Vector2(-r, 0f));
+            .Add(clips[3], new Vector2(0f, r))
+            .Add(clips[4], new Vector2(0f, -r))
+            .Add(clips[5], new Vector2(r, 0f))
+            .Add(clips[6], new Vector2(-r, 0f));
 
         var turn = BlendTree.Create1D("Turn", Rot)
-            .Add(HumanoidPoses.Turn("TurnLeft", -1f), -1f)
-            .Add(HumanoidPoses.Turn("TurnRight", 1f), 1f);
+            .Add(clips[7], -1f)
+            .Add(clips[8], 1f);
 
         var layer = controller.AddLayer("Base");
         var moving = layer.AddState("Locomotion", locomotion, "Move");
         moving.Speed = 1f / HumanoidPoses.WalkSpeed;
         moving.SpeedParameter = MoveSpeed;
         var turning = layer.AddState("Turn", turn, "Turn");
-        var hit = layer.AddState("Hit", HumanoidPoses.HitReaction(), Hit);
+        var hit = layer.AddState("Hit", clips[9], Hit);
         layer.DefaultState = moving;
 
         moving.AddTransition(turning).When(IsRot).WithDuration(0.15f);

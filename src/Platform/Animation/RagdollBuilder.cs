@@ -12,6 +12,10 @@ namespace Platform.Animation;
 /// </summary>
 internal static class RagdollBuilder
 {
+    // Speeds under which a fallen body counts as still (units and radians per second), and for how long.
+    private const float RagdollSleepThreshold = 0.6f;
+    private const float RagdollSleepDelay = 0.5f;
+
     // Knees and elbows are hinges about the rig's sideways axis: a knee folds the shin back
     // (positive turn about +X), an elbow folds the forearm forward (negative turn), from the rest
     // pose in which the joints are connected. Ranges are in the child's turn about +X.
@@ -70,6 +74,11 @@ internal static class RagdollBuilder
         body.IsKinematic = true;
         body.AngularDrag = 4f;
         body.Drag = 0.3f;
+
+        // A fallen body that only twitches is at rest: the solver stops spending frames on it
+        // soon after it lands, while a fall itself is far faster than this.
+        body.SleepThreshold = RagdollSleepThreshold;
+        body.SleepDelay = RagdollSleepDelay;
         ragdoll.Register(body);
         return body;
     }

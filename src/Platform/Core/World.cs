@@ -137,12 +137,19 @@ public sealed class World
             Scenes.CompletePending();
             StepSystems(FrameStage.Input);
             StepSystems(FrameStage.Physics);
+            var tally = FrameTally.Active;
+            var mark = tally != null ? FrameTally.Begin() : default;
             RunStarts();
+            tally?.End("(starts)", mark);
             RunUpdates();
+            mark = tally != null ? FrameTally.Begin() : default;
             Sequences.Resume();
+            tally?.End("(sequences)", mark);
             StepSystems(FrameStage.Animation);
             RunLateUpdates();
+            mark = tally != null ? FrameTally.Begin() : default;
             RunDestruction();
+            tally?.End("(destruction)", mark);
             StepSystems(FrameStage.EndOfFrame);
         }
         finally
@@ -249,7 +256,17 @@ public sealed class World
 
             try
             {
-                system.Step(Time.Delta);
+                var tally = FrameTally.Active;
+                if (tally == null)
+                {
+                    system.Step(Time.Delta);
+                }
+                else
+                {
+                    var mark = FrameTally.Begin();
+                    system.Step(Time.Delta);
+                    tally.End(system.GetType(), mark);
+                }
             }
             catch (Exception e)
             {
@@ -298,7 +315,17 @@ public sealed class World
                 }
             }
 
-            component.InvokeUpdate();
+            var tally = FrameTally.Active;
+            if (tally == null)
+            {
+                component.InvokeUpdate();
+            }
+            else
+            {
+                var mark = FrameTally.Begin();
+                component.InvokeUpdate();
+                tally.End(component.GetType(), mark);
+            }
         }
 
         if (_updatesDirty)
@@ -315,7 +342,17 @@ public sealed class World
             var component = _lateUpdates[i];
             if (component != null && component.Started)
             {
-                component.InvokeLateUpdate();
+                var tally = FrameTally.Active;
+                if (tally == null)
+                {
+                    component.InvokeLateUpdate();
+                }
+                else
+                {
+                    var mark = FrameTally.Begin();
+                    component.InvokeLateUpdate();
+                    tally.End(component.GetType(), mark);
+                }
             }
         }
 

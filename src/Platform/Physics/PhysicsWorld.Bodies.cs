@@ -143,6 +143,8 @@ public sealed partial class PhysicsWorld
         var linear = Math.Clamp(rigidbody.Drag * dt / (1f + (rigidbody.Drag * dt)), 0f, 1f);
         var angular = Math.Clamp(rigidbody.AngularDrag * dt / (1f + (rigidbody.AngularDrag * dt)), 0f, 1f);
         body.Damping = (linear, angular);
+        body.DeactivationThreshold = (rigidbody.SleepThreshold, rigidbody.SleepThreshold);
+        body.DeactivationTime = TimeSpan.FromSeconds(rigidbody.SleepDelay);
     }
 
     private void AddLink(PhysicsBody link)

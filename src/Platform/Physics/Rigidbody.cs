@@ -19,6 +19,10 @@ public sealed class Rigidbody : Component
     private float _drag;
     private float _angularDrag = 0.05f;
 
+    // The solver's own defaults: about 0.316 per second for a whole second.
+    private float _sleepThreshold = 0.316f;
+    private float _sleepDelay = 1f;
+
     /// <summary>Total mass; values at or below zero are taken as a tiny positive mass.</summary>
     public float Mass
     {
@@ -107,6 +111,31 @@ public sealed class Rigidbody : Component
         set
         {
             _angularDrag = Math.Max(0f, value);
+            PhysicsWorld.RefreshDamping(this);
+        }
+    }
+
+    /// <summary>
+    /// Speed (units per second, and radians per second when turning) under which the body may
+    /// come to rest, once it has stayed under it for <see cref="SleepDelay"/>.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = Math.Max(0f, value);
+            PhysicsWorld.RefreshDamping(this);
+        }
+    }
+
+    /// <summary>Seconds the body must stay slower than <see cref="SleepThreshold"/> before it rests.</summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            _sleepDelay = Math.Max(0f, value);
             PhysicsWorld.RefreshDamping(this);
         }
     }

@@ -37,6 +37,9 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Width over height of the picture; the window sets it as it draws (portrait until then).</summary>
+    public float Aspect { get; set; } = 9f / 16f;
+
     public float NearClip { get; set; } = 0.1f;
 
     public float FarClip { get; set; } = 400f;
@@ -60,4 +63,20 @@ public sealed class Camera : Component
     }
 
     protected override void OnDisable() => EnabledCameras.Remove(this);
+
+    /// <summary>Whether a sphere may show in the picture: inside the view cone and the clip range.</summary>
+    public bool MaySee(System.Numerics.Vector3 center, float radius)
+    {
+        var p = Transform.InverseTransformPoint(center);
+        if (p.Z + radius < NearClip || p.Z - radius > FarClip)
+        {
+            return false;
+        }
+
+        var tanY = MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var tanX = tanY * MathF.Max(Aspect, 0.01f);
+        var kx = 1f / MathF.Sqrt(1f + (tanX * tanX));
+        var ky = 1f / MathF.Sqrt(1f + (tanY * tanY));
+        return (MathF.Abs(p.X) - (p.Z * tanX)) * kx < radius && (MathF.Abs(p.Y) - (p.Z * tanY)) * ky < radius;
+    }
 }

@@ -122,8 +122,12 @@ public sealed class AnalyticsController : Component, IConversionDataListener
         _isSocialInited = true;
     }
 
+    /// <summary>Events sent so far in this process, for frame probes.</summary>
+    public static long EventsSent { get; private set; }
+
     private static void Send(string eventName, string? key, string? value)
     {
+        EventsSent++;
         if (_isSocialInited && _social != null)
         {
             var socialParams = GetDefaultParamsSocial();
