@@ -7,7 +7,8 @@ internal sealed record DesktopOptions
 {
     public const string Usage =
         "usage: Stairshot [--headless] [--autoplay] [--runs N] [--frames N] [--screenshot FILE] [--seed N] [--data-dir DIR]\n" +
-        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]";
+        "                 [--scene demo|axes|stress] [--bench] [--uncapped] [--no-shadows] [--size WxH]\n" +
+        "                 [--debug] [--ads]";
 
     public bool Headless { get; init; }
 
@@ -36,6 +37,12 @@ internal sealed record DesktopOptions
 
     /// <summary>Plain lighting, for slow machines.</summary>
     public bool NoShadows { get; init; }
+
+    /// <summary>The tester's panel (money, every item, restart) behind a corner button.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The local advertising stand-in on: second life, ad buttons, the test banner.</summary>
+    public bool Ads { get; init; }
 
     public int Width { get; init; } = 540;
 
@@ -81,6 +88,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--uncapped":
                     options = options with { Uncapped = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--ads":
+                    options = options with { Ads = true };
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };

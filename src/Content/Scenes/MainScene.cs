@@ -101,6 +101,11 @@ public static class MainScene
         var privacy = Layer(controller, "PrivacyCanvas", 200);
         PrivacyPolicyPopUpBuilder.Build(privacy);
 
+        if (!GameBoot.DebugPanel)
+        {
+            return;
+        }
+
         // No group of its own: hiding the interface for screenshots must leave the panel usable.
         var debug = UiKit.Canvas("DebugCanvas", 30);
         debug.Transform.SetParent(controller, false);

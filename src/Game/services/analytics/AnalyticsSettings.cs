@@ -28,20 +28,27 @@ public static class AnalyticsSettings
     /// </summary>
     public static string ReadText(string folder, string field, string description)
     {
+        var root = ReadRoot(folder, description);
+        return root is { } settings && settings.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString() ?? string.Empty
+            : string.Empty;
+    }
+
+    /// <summary>The settings file's top object, or null when the file is missing, unreadable or not an object (reported as for <see cref="ReadText"/>).</summary>
+    public static JsonElement? ReadRoot(string folder, string description)
+    {
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path))
         {
-            return string.Empty;
+            return null;
         }
 
         try
         {
             using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(field, out var value)
-                && value.ValueKind == JsonValueKind.String)
+            if (document.RootElement.ValueKind == JsonValueKind.Object)
             {
-                return value.GetString() ?? string.Empty;
+                return document.RootElement.Clone();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -50,6 +57,6 @@ public static class AnalyticsSettings
             Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); {description} stays empty");
         }
 
-        return string.Empty;
+        return null;
     }
 }
