@@ -90,6 +90,7 @@ public static class MainScene
 
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
+        PausePopUpBuilder.Build(popUps, settings);
         ShopWindowBuilder.BuildPopUps(popUps);
         SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(300f, 640f));
         GiftPopUpsBuilder.BuildDailyReward(popUps);

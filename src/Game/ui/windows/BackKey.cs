@@ -6,11 +6,13 @@ namespace UI.Windows;
 
 /// <summary>
 /// Esc on the desktop: closes the topmost open pop-up through its own close button (so a pop-up
-/// that may not be closed stays open), otherwise leaves the shop through its return button.
+/// that may not be closed stays open), otherwise leaves the shop through its return button, and
+/// anywhere else pauses the game.
 /// </summary>
 public sealed class BackKey : Component
 {
-    private const string CloseButtonName = "CloseButton";
+    // The buttons that dismiss a pop-up without taking anything: close, the daily gift's cancel, the wheel's no thanks.
+    private static readonly string[] CloseButtonNames = ["CloseButton", "CancelButton", "NoThanksButton"];
 
     private readonly List<AbstractPopUp> _popUps = new();
     private readonly List<Button> _buttons = new();
@@ -27,10 +29,23 @@ public sealed class BackKey : Component
             return;
         }
 
+        // Still opening, the card is not closable yet; Esc means resume all the same.
+        if (PausePopUp.IsGamePaused)
+        {
+            PausePopUp.Instance!.Resume();
+            return;
+        }
+
         // The shop's own return button knows when leaving is allowed (not during a random buy).
         if (WindowController.Instance?.ActualWindow is ShopMenuWindow { IsMoving: false } shop)
         {
             shop._returnButton?.Click();
+            return;
+        }
+
+        if (WindowController.Instance?.ActualWindow is not ShopMenuWindow)
+        {
+            PausePopUp.Instance?.Pause();
         }
     }
 
@@ -62,7 +77,7 @@ public sealed class BackKey : Component
         top.SceneObject.GetComponentsInChildren(_buttons);
         foreach (var button in _buttons)
         {
-            if (button.Name == CloseButtonName && button.Interactable)
+            if (Array.IndexOf(CloseButtonNames, button.Name) >= 0 && button.Interactable)
             {
                 button.Click();
                 return true;

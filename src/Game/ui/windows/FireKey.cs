@@ -13,7 +13,7 @@ public sealed class FireKey : Component
 
     protected override void Update()
     {
-        if (_button != null && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)))
+        if (_button != null && !PausePopUp.IsGamePaused && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)))
         {
             _button.Shoot();
         }
