@@ -1,9 +1,9 @@
+using Core;
 using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Storage;
 using Stairshot;
-using Core;
 using UI;
 
 namespace Game.Tests.Flow;
