@@ -121,6 +121,7 @@ internal sealed class DesktopApp : IDisposable
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             InputFeeder.Feed(width, height);
+            GamepadFeeder.Feed();
 
             watch.Restart();
             host.Step(Raylib.GetFrameTime());

@@ -78,6 +78,7 @@ public static class MainScene
         var windows = Layer(controller, "WindowsCanvas", 0);
         var windowController = windows.SceneObject.AddComponent<WindowController>();
         windows.SceneObject.AddComponent<BackKey>();
+        windows.SceneObject.AddComponent<ConfirmKey>();
         var menus = new List<AbstractWindow>
         {
             MenuWindowsBuilder.BuildMainMenu(windows),

@@ -1,11 +1,10 @@
 using Platform.Core;
 using Platform.Input;
-using Platform.UI;
 
 namespace UI.Windows;
 
 /// <summary>
-/// Esc on the desktop: closes the topmost open pop-up through its own close button (so a pop-up
+/// Esc on the desktop (B on a pad): closes the topmost open pop-up through its own close button (so a pop-up
 /// that may not be closed stays open), otherwise leaves the shop through its return button, and
 /// anywhere else pauses the game.
 /// </summary>
@@ -14,12 +13,16 @@ public sealed class BackKey : Component
     // The buttons that dismiss a pop-up without taking anything: close, the daily gift's cancel, the wheel's no thanks.
     private static readonly string[] CloseButtonNames = ["CloseButton", "CancelButton", "NoThanksButton"];
 
-    private readonly List<AbstractPopUp> _popUps = new();
-    private readonly List<Button> _buttons = new();
-
     protected override void Update()
     {
-        if (!Keyboard.WasPressed(Key.Escape))
+        // Start on a pad pauses from anywhere; once paused it goes back like Esc.
+        if (Gamepad.WasPressed(PadButton.Start) && !PausePopUp.IsGamePaused)
+        {
+            PausePopUp.Instance?.Pause();
+            return;
+        }
+
+        if (!Keyboard.WasPressed(Key.Escape) && !Gamepad.WasPressed(PadButton.B) && !Gamepad.WasPressed(PadButton.Start))
         {
             return;
         }
@@ -49,41 +52,16 @@ public sealed class BackKey : Component
         }
     }
 
-    private bool TryCloseTopPopUp()
+    // An open pop-up takes the key even when it has no close button to press (it may not be left yet).
+    private static bool TryCloseTopPopUp()
     {
-        AbstractPopUp? top = null;
-        var topOrder = int.MinValue;
-        foreach (var canvas in Canvas.All)
-        {
-            _popUps.Clear();
-            canvas.SceneObject.GetComponentsInChildren(_popUps);
-            foreach (var popUp in _popUps)
-            {
-                // Later pop-ups of the same canvas draw above earlier ones.
-                if (popUp.IsOpen && !popUp.IsMoving && canvas.SortOrder >= topOrder)
-                {
-                    top = popUp;
-                    topOrder = canvas.SortOrder;
-                }
-            }
-        }
-
+        var top = OpenPopUps.Top();
         if (top == null)
         {
             return false;
         }
 
-        _buttons.Clear();
-        top.SceneObject.GetComponentsInChildren(_buttons);
-        foreach (var button in _buttons)
-        {
-            if (Array.IndexOf(CloseButtonNames, button.Name) >= 0 && button.Interactable)
-            {
-                button.Click();
-                return true;
-            }
-        }
-
+        OpenPopUps.ClickFirst(top, CloseButtonNames);
         return true;
     }
 }

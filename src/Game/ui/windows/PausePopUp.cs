@@ -17,6 +17,7 @@ public sealed class PausePopUp : AbstractPopUp
     internal Button? _quitButton;
     internal SettingsPopUp? _settings;
     private bool _paused;
+    private int _resumedFrame = -1;
 
     static PausePopUp() => StaticRegistry.Register(static () => Instance = null);
 
@@ -24,6 +25,9 @@ public sealed class PausePopUp : AbstractPopUp
 
     /// <summary>True while the card holds the world still.</summary>
     public static bool IsGamePaused => Instance is { _paused: true };
+
+    /// <summary>Paused, or resumed during this frame: the key that resumed must not also fire.</summary>
+    public static bool HoldsInput => Instance is { } card && (card._paused || card._resumedFrame == Time.FrameCount);
 
     public void Pause()
     {
@@ -46,6 +50,7 @@ public sealed class PausePopUp : AbstractPopUp
         }
 
         _paused = false;
+        _resumedFrame = Time.FrameCount;
         Time.Scale = 1f;
         Log.Info("Game resumed");
         Hide(null);

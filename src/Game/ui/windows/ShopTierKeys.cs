@@ -5,8 +5,9 @@ using Platform.UI;
 namespace UI.Windows;
 
 /// <summary>
-/// The shop's strip on the desktop: the mouse wheel, Left/Right and Page Up/Down move one price
-/// tier, Tab and Up/Down switch between the weapons and the outfits, while the shop is the
+/// The shop's strip on the desktop: the mouse wheel, Left/Right, Page Up/Down and the pad's d-pad
+/// left/right move one price tier; Tab, Up/Down, the d-pad up/down and the shoulders switch
+/// between the weapons and the outfits, while the shop is the
 /// settled window and no random buy runs.
 /// </summary>
 public sealed class ShopTierKeys : Component
@@ -69,11 +70,11 @@ public sealed class ShopTierKeys : Component
             step = Pointer.Wheel < 0f ? 1 : -1;
         }
 
-        if (Keyboard.WasPressed(Key.Right) || Keyboard.WasPressed(Key.PageDown))
+        if (Keyboard.WasPressed(Key.Right) || Keyboard.WasPressed(Key.PageDown) || Gamepad.WasPressed(PadButton.DPadRight))
         {
             step = 1;
         }
-        else if (Keyboard.WasPressed(Key.Left) || Keyboard.WasPressed(Key.PageUp))
+        else if (Keyboard.WasPressed(Key.Left) || Keyboard.WasPressed(Key.PageUp) || Gamepad.WasPressed(PadButton.DPadLeft))
         {
             step = -1;
         }
@@ -83,11 +84,11 @@ public sealed class ShopTierKeys : Component
             StepTier(step);
         }
 
-        if (Keyboard.WasPressed(Key.Tab) || Keyboard.WasPressed(Key.Down))
+        if (Keyboard.WasPressed(Key.Tab) || Keyboard.WasPressed(Key.Down) || Gamepad.WasPressed(PadButton.DPadDown) || Gamepad.WasPressed(PadButton.RightShoulder))
         {
             StepTab(1);
         }
-        else if (Keyboard.WasPressed(Key.Up))
+        else if (Keyboard.WasPressed(Key.Up) || Gamepad.WasPressed(PadButton.DPadUp) || Gamepad.WasPressed(PadButton.LeftShoulder))
         {
             StepTab(-1);
         }
