@@ -1,3 +1,4 @@
+using Platform.App;
 using Platform.Core;
 using Platform.Input;
 
@@ -27,8 +28,15 @@ public sealed class BackKey : Component
             return;
         }
 
-        if (TryCloseTopPopUp())
+        var top = OpenPopUps.Top(out var anyOpen);
+        if (top != null)
         {
+            if (OpenPopUps.ClickFirst(top, CloseButtonNames))
+            {
+                Log.Info($"Back closed {top.SceneObject.Name}");
+            }
+
+            // An open pop-up takes the key even when it has no close button to press (it may not be left yet).
             return;
         }
 
@@ -36,6 +44,12 @@ public sealed class BackKey : Component
         if (PausePopUp.IsGamePaused)
         {
             PausePopUp.Instance!.Resume();
+            return;
+        }
+
+        // A pop-up still opening or closing is left to finish.
+        if (anyOpen)
+        {
             return;
         }
 
@@ -50,18 +64,5 @@ public sealed class BackKey : Component
         {
             PausePopUp.Instance?.Pause();
         }
-    }
-
-    // An open pop-up takes the key even when it has no close button to press (it may not be left yet).
-    private static bool TryCloseTopPopUp()
-    {
-        var top = OpenPopUps.Top();
-        if (top == null)
-        {
-            return false;
-        }
-
-        OpenPopUps.ClickFirst(top, CloseButtonNames);
-        return true;
     }
 }

@@ -9,8 +9,12 @@ public static class OpenPopUps
     private static readonly List<Button> Buttons = new();
 
     /// <summary>The topmost pop-up that is open and not opening or closing, or null.</summary>
-    public static AbstractPopUp? Top()
+    public static AbstractPopUp? Top() => Top(out _);
+
+    /// <summary>As <see cref="Top()"/>; <paramref name="anyOpen"/> also counts pop-ups still opening or closing.</summary>
+    public static AbstractPopUp? Top(out bool anyOpen)
     {
+        anyOpen = false;
         AbstractPopUp? top = null;
         var topOrder = int.MinValue;
         foreach (var canvas in Canvas.All)
@@ -19,6 +23,8 @@ public static class OpenPopUps
             canvas.SceneObject.GetComponentsInChildren(PopUps);
             foreach (var popUp in PopUps)
             {
+                anyOpen |= popUp.IsOpen;
+
                 // Later pop-ups of the same canvas draw above earlier ones.
                 if (popUp.IsOpen && !popUp.IsMoving && canvas.SortOrder >= topOrder)
                 {
