@@ -14,6 +14,10 @@ namespace Stairshot.Desktop;
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
+    // A third of the interface's own size: its smallest captions stay about 8 pixels high.
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
+
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
     private readonly QuitSignals _signals;
@@ -56,7 +60,7 @@ internal sealed class DesktopApp : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+        Raylib.InitWindow(Math.Max(_options.Width, MinWidth), Math.Max(_options.Height, MinHeight), "Stairshot");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?): run with --headless, or under xvfb-run");
@@ -65,7 +69,7 @@ internal sealed class DesktopApp : IDisposable
 
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (!_options.Uncapped)
         {
             Raylib.SetTargetFPS(60);
