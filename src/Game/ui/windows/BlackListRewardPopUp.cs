@@ -23,12 +23,15 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
     /// <summary>The first step's length; every step lasts this much longer than the one before.</summary>
     public const float SpeedStep = 0.075f;
+    public const string NoThanksText = "NO THANKS";
+    public const string CollectText = "COLLECT";
 
     private const float BeforeSpin = 0.25f;
     private const float BeforeSelfHide = 0.5f;
 
     internal Button? _spinAgainButton;
     internal Button? _noThanksButton;
+    private System.Numerics.Vector3? _leaveHome;
     internal BlackListRewardUnit?[] _units = [];
     internal BlackListRewardUnit? _weaponUnit;
     internal BlackListRewardUnit? _noWeaponUnit;
@@ -45,6 +48,7 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
     public void Show()
     {
         _spinAgainButton?.SceneObject.SetActive(GlobalParams.ShowAdsMode);
+        PlaceLeaveButton(GlobalParams.ShowAdsMode);
 
         // Dead until the first spin has paid, so the wheel cannot be left before it turned once.
         SetClickable(_spinAgainButton, false);
@@ -104,6 +108,27 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
+    }
+
+    // Beside the spin again it declines a second spin; alone, it collects the win and takes the
+    // place the hidden button leaves, so no gap opens above it.
+    private void PlaceLeaveButton(bool besideSpinAgain)
+    {
+        if (_noThanksButton == null)
+        {
+            return;
+        }
+
+        _leaveHome ??= _noThanksButton.Transform.LocalPosition;
+        var caption = _noThanksButton.GetComponentInChildren<Label>(true);
+        if (caption != null)
+        {
+            caption.Text = besideSpinAgain ? NoThanksText : CollectText;
+        }
+
+        _noThanksButton.Transform.LocalPosition = besideSpinAgain || _spinAgainButton == null
+            ? _leaveHome.Value
+            : _spinAgainButton.Transform.LocalPosition;
     }
 
     private static void SetClickable(Button? button, bool state)

@@ -26,6 +26,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
     private const float BeforeToday = 0.25f;
 
     internal Button? _cancelButton;
+    internal Label? _paidTextArea;
     internal DailyRewardUnit?[] _dailyRewardUnits = [];
     internal DailyRewardUnit? _weaponReward;
     internal DailyRewardUnit? _noWeaponReward;
@@ -151,6 +152,11 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
 
         _weaponReward?.SetSelected(false);
         _noWeaponReward?.SetSelected(false);
+        if (_paidTextArea != null)
+        {
+            _paidTextArea.Text = string.Empty;
+        }
+
         var shown = false;
         Show(() => shown = true);
         while (!shown)
@@ -216,18 +222,29 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
     }
 
     // The inventory is written with the gift, so the record of a taken day never outlives its payment.
+    // What was paid is said on the panel: the score strip that shows the money lies under the dim.
     private void Pay(DailyRewardUnit.RewardType type)
     {
+        string paid;
         if (type == DailyRewardUnit.RewardType.Weapon)
         {
+            paid = string.Empty;
             if (_chosenWeapon != null)
             {
                 Inventory.Add(Inventory.ValueType.Items, _chosenWeapon);
+                paid = "YOU GOT " + _chosenWeapon.DisplayName.ToUpperInvariant() + "!";
             }
         }
         else
         {
-            Inventory.Add(Inventory.ValueType.Money, DailyRewardUnit.MoneyOf(type));
+            var money = DailyRewardUnit.MoneyOf(type);
+            Inventory.Add(Inventory.ValueType.Money, money);
+            paid = "YOU GOT $" + money.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
+        }
+
+        if (_paidTextArea != null)
+        {
+            _paidTextArea.Text = paid;
         }
 
         Inventory.SaveInventory();

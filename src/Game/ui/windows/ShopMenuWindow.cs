@@ -165,11 +165,13 @@ public sealed partial class ShopMenuWindow : AbstractWindow
     {
         CheckAdsButton();
         Rewarded.OnRewardedVideoReady.AddListener(CheckAdsButton);
+        Rewarded.OnOutcome.AddListener(CheckAdsButton);
     }
 
     protected override void OnDisable()
     {
         Rewarded.OnRewardedVideoReady.RemoveListener(CheckAdsButton);
+        Rewarded.OnOutcome.RemoveListener(CheckAdsButton);
 
         // Hiding stops the sequences of this window; a random buy cut short must not block the next.
         _randomBuing = null;
