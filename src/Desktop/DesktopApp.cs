@@ -17,6 +17,7 @@ internal sealed class DesktopApp : IDisposable
     // A third of the interface's own size: its smallest captions stay about 8 pixels high.
     public const int MinWidth = 360;
     public const int MinHeight = 640;
+    private const int MinimisedSleepMilliseconds = 50;
 
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
@@ -59,7 +60,9 @@ internal sealed class DesktopApp : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Without AlwaysRun raylib waits for window events while minimised: the loop would stop,
+        // and with it the pause (which saves) and the quit signal.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(Math.Max(_options.Width, MinWidth), Math.Max(_options.Height, MinHeight), "Stairshot");
         if (!Raylib.IsWindowReady())
         {
@@ -136,6 +139,14 @@ internal sealed class DesktopApp : IDisposable
             }
 
             _audio?.Update();
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing to draw: events are still read so the restore and the quit are seen.
+                Thread.Sleep(MinimisedSleepMilliseconds);
+                Raylib.PollInputEvents();
+                continue;
+            }
+
             watch.Restart();
             Raylib.BeginDrawing();
             _scene!.DrawRenderTargets();

@@ -20,6 +20,13 @@ internal static class Program
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
+        var unusable = paths.Prepare();
+        if (unusable != null)
+        {
+            Console.Error.WriteLine(unusable);
+            return 1;
+        }
+
         Log.SetFile(paths.LogFile);
         using var signals = new QuitSignals();
         try
@@ -62,6 +69,10 @@ internal static class Program
         if (GameBoot.Bot != null)
         {
             Console.WriteLine(GameBoot.Bot.Summary(frames > 0 ? elapsed / frames : 0d));
+            if (Prefs.Store is FileKeyValueStore store)
+            {
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"saves: writes={store.WriteCount} avg_ms={(store.WriteCount > 0 ? store.WriteMillisecondsTotal / store.WriteCount : 0d):0.000} max_ms={store.WriteMillisecondsMax:0.000} while_aiming={GameBoot.Bot.WritesWhileAiming}"));
+            }
             if (options.Headless && frames > 0)
             {
                 Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"simulated {frames / 60d:0.0} s in {elapsed / 1000d:0.0} s of wall clock: {frames / 60d / (elapsed / 1000d):0.0}x real time, managed memory {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));

@@ -10,6 +10,8 @@ namespace Stairshot.Desktop.Drawing;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    private static readonly int[] Punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7];
+
     private const int RasterSize = 96;
 
     private readonly bool _owned;
@@ -71,7 +73,7 @@ internal sealed class FontLibrary : IDisposable
             points.Add(c);
         }
 
-        points.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7 });
+        points.AddRange(Punctuation);
         return points.ToArray();
     }
 

@@ -376,7 +376,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawLines(Camera camera, CameraMatrices view)
+    private static void DrawLines(Camera camera, CameraMatrices view)
     {
         var lines = LineRenderer.AllEnabled;
         for (var i = 0; i < lines.Count; i++)
@@ -407,7 +407,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawTrails(Camera camera, CameraMatrices view)
+    private static void DrawTrails(Camera camera, CameraMatrices view)
     {
         var trails = TrailRenderer.AllEnabled;
         for (var i = 0; i < trails.Count; i++)
@@ -451,7 +451,7 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawParticles(Camera camera, CameraMatrices view)
+    private static void DrawParticles(Camera camera, CameraMatrices view)
     {
         var systems = ParticleSystem.AllEnabled;
         for (var i = 0; i < systems.Count; i++)

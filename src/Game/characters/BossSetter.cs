@@ -31,6 +31,8 @@ public sealed partial class BossSetter : Component
     public BlackList GetOrRandomize(int count, out bool isDone)
     {
         isDone = false;
+        string? completedText = null;
+        BlackList? completed = null;
         if (Prefs.HasKey(GlobalParams.ActualBlackListParam))
         {
             var text = Prefs.GetString(GlobalParams.ActualBlackListParam);
@@ -50,13 +52,24 @@ public sealed partial class BossSetter : Component
                     Log.Info("Blacklist done!");
                 }
 
-                Prefs.SetString(GlobalParams.OldBlackListParam, text);
                 isDone = true;
+                completedText = text;
+                completed = stored;
             }
         }
 
-        _blacklist = MakeList(count);
-        Prefs.SetString(GlobalParams.ActualBlackListParam, Json.ToJson(_blacklist));
+        // The completed list and its successor are written together, so a kill cannot leave two completed lists.
+        _blacklist = MakeList(count, completed);
+        using (Prefs.Batch())
+        {
+            if (completedText != null)
+            {
+                Prefs.SetString(GlobalParams.OldBlackListParam, completedText);
+            }
+
+            Prefs.SetString(GlobalParams.ActualBlackListParam, Json.ToJson(_blacklist));
+        }
+
         return _blacklist;
     }
 
@@ -95,13 +108,18 @@ public sealed partial class BossSetter : Component
 
     protected override void OnEnable() => Instance = this;
 
-    protected override void OnDisable()
+    /// <summary>Writes the held list; without one there is nothing new to keep, and the stored list must survive.</summary>
+    public void SaveList()
     {
-        // Without a held list there is nothing new to keep, and the stored list must survive.
         if (_blacklist != null)
         {
             Prefs.SetString(GlobalParams.ActualBlackListParam, Json.ToJson(_blacklist));
         }
+    }
+
+    protected override void OnDisable()
+    {
+        SaveList();
 
         if (Instance == this)
         {
@@ -172,10 +190,10 @@ public sealed partial class BossSetter : Component
         return list;
     }
 
-    private BlackList MakeList(int count)
+    private BlackList MakeList(int count, BlackList? completed)
     {
         var list = new BlackList { BlackListNum = 1 };
-        var old = ReadOld();
+        var old = completed ?? ReadOld();
         if (old != null)
         {
             list.BlackListNum = old.BlackListNum + 1;

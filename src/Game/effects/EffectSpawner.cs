@@ -25,14 +25,14 @@ public sealed class EffectSpawner : Component
     static EffectSpawner() => StaticRegistry.Register(Reset);
 
     /// <summary>Idle instances per effect name, the one that went idle first at the front.</summary>
-    public static Dictionary<string, List<EffectSpawner>> EffectsPool { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Queue<EffectSpawner>> EffectsPool { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Shows the effect <paramref name="name"/> at <paramref name="pos"/>, its up axis along <paramref name="forward"/>.</summary>
     public static void SpawnEffect(Vector3 pos, Vector3 forward, string name)
     {
         if (!EffectsPool.TryGetValue(name, out var pool))
         {
-            pool = new List<EffectSpawner>();
+            pool = new Queue<EffectSpawner>();
             EffectsPool.Add(name, pool);
         }
 
@@ -100,11 +100,11 @@ public sealed class EffectSpawner : Component
         SceneObject.SetActive(false);
         if (!EffectsPool.TryGetValue(_name, out var pool))
         {
-            pool = new List<EffectSpawner>();
+            pool = new Queue<EffectSpawner>();
             EffectsPool.Add(_name, pool);
         }
 
-        pool.Add(this);
+        pool.Enqueue(this);
     }
 
     private static void Reset()

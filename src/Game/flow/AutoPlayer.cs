@@ -26,6 +26,8 @@ public sealed class AutoPlayer : Component
     private int _cooldownFrames;
     private MainController? _controller;
     private int _fireDelayFrames = -1;
+    private int _lastWriteCount;
+    private bool _wasAiming;
 
     // Its own generator, so the bot never shifts the game's random draws.
     private readonly Platform.Mathematics.SeededRandom _random = new(1234);
@@ -36,6 +38,9 @@ public sealed class AutoPlayer : Component
     public IReadOnlyList<RunSummary> Runs => _runs;
 
     public bool IsDone => RunsToPlay > 0 && _runs.Count >= RunsToPlay;
+
+    /// <summary>Store writes seen on frames while the aim line was up: a save there would cost a duel frame.</summary>
+    public int WritesWhileAiming { get; private set; }
 
     /// <summary>A line per run and a total, for the console.</summary>
     public string Summary(double averageFrameMilliseconds)
@@ -69,12 +74,14 @@ public sealed class AutoPlayer : Component
     {
         _frames++;
         _current.Frames++;
+        WatchWrites();
         if (IsDone)
         {
             return;
         }
 
         AcceptPrivacy();
+        AnswerPopUps();
         var controller = Core.MainController.Instance;
         if (controller == null || FirstLoadController.Instance is not { FirstInitDone: true })
         {
@@ -154,6 +161,19 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    private void WatchWrites()
+    {
+        var aiming = PlayerAimer.Instance?._lineRend is { Enabled: true };
+        var writes = (Platform.Storage.Prefs.Store as Platform.Storage.FileKeyValueStore)?.WriteCount ?? 0;
+        if (writes != _lastWriteCount && (aiming || _wasAiming))
+        {
+            WritesWhileAiming += writes - _lastWriteCount;
+        }
+
+        _lastWriteCount = writes;
+        _wasAiming = aiming;
+    }
+
     private static bool IsAimLineGreen()
     {
         var line = PlayerAimer.Instance?._lineRend;
@@ -166,6 +186,20 @@ public sealed class AutoPlayer : Component
         if (privacy is { IsOpen: true, IsMoving: false })
         {
             privacy._acceptButton?.Click();
+        }
+    }
+
+    // Whenever they show, as a player must: the gift's OK once it has paid, the wheel's way out once it has turned.
+    private static void AnswerPopUps()
+    {
+        if (DailyRewardPopUp.Instance is { IsOpen: true, IsMoving: false, IsShowing: false, _cancelButton.Interactable: true } gift)
+        {
+            gift.CustomHide();
+        }
+
+        if (BlackListRewardPopUp.Instance is { IsOpen: true, IsMoving: false, IsSpinning: false, _noThanksButton.Interactable: true } wheel)
+        {
+            wheel.Hide();
         }
     }
 

@@ -76,14 +76,14 @@ public sealed partial class FirstLoadController : Component
             Instance = null;
         }
 
-        Inventory.SaveInventory();
+        ProgressSave.Write();
     }
 
     private static void OnApplicationPause(bool paused)
     {
         if (paused)
         {
-            Inventory.SaveInventory();
+            ProgressSave.Write();
         }
     }
 

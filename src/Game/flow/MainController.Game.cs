@@ -203,6 +203,8 @@ public sealed partial class MainController
                         _actualBossType.IsDie = true;
                     }
 
+                    ProgressSave.Write();
+
                     yield return TwoSeconds;
                     FirstLoadController.Instance?.Restart();
                     yield break;
@@ -215,6 +217,10 @@ public sealed partial class MainController
                 enemy.Shoot();
                 ResetHeadShots();
                 yield return OneSecond;
+                if (!IsAlive(_playerInput.GetAnim()))
+                {
+                    ProgressSave.Write();
+                }
 
                 if (!IsAlive(_playerInput.GetAnim()) && !_isAdsWatched && _actualStairUnit > 0)
                 {

@@ -32,7 +32,15 @@ public sealed partial class MainController
                 if (Json.TryFromJson<NextWeaponCoupon>(text, out var stored, out var error))
                 {
                     stored.GetCouponTime = stored.GetCouponTime.ToUniversalTime();
-                    return stored;
+
+                    // Later than the longest wait from now can only be damage: that coupon would never come.
+                    var latest = Clock.UtcNow.AddMinutes(LongestWait(config)).AddDays(1);
+                    if (stored.GetCouponTime <= latest)
+                    {
+                        return stored;
+                    }
+
+                    error = $"the next coupon is dated {IsoDateTimeConverter.Format(stored.GetCouponTime)}, beyond the longest wait";
                 }
 
                 SaveRecovery.SetAside(GlobalParams.WeaponsCouponsParam, text, error);
@@ -47,6 +55,8 @@ public sealed partial class MainController
             var index = Math.Clamp(actualCoupon.CouponIndex + 1, 0, Math.Max(0, config.Length - 1));
             return Store(new NextWeaponCoupon(Clock.UtcNow.AddMinutes(WaitAt(config, index)), index));
         }
+
+        private static int LongestWait(int[] config) => config.Length == 0 ? 0 : Math.Clamp(config.Max(), 0, 60 * 24 * 365);
 
         private static int WaitAt(int[] config, int index)
         {

@@ -49,12 +49,12 @@ public static partial class Inventory
         UpdateItems(data.ItemsIds);
     }
 
-    /// <summary>Adds to a counter and announces the new value, also when it did not change.</summary>
+    /// <summary>Adds to a counter and announces the new value, also when it did not change. A sum past the integer range stops at its end.</summary>
     public static void Add(ValueType valueType, int value)
     {
         if (TryGetCounter(valueType, out var current))
         {
-            UpdateValue(valueType, current + value);
+            UpdateValue(valueType, Saturate((long)current + value));
         }
     }
 
@@ -75,7 +75,7 @@ public static partial class Inventory
     {
         if (TryGetCounter(valueType, out var current))
         {
-            UpdateValue(valueType, current - value);
+            UpdateValue(valueType, Saturate((long)current - value));
         }
     }
 
@@ -114,21 +114,36 @@ public static partial class Inventory
         return true;
     }
 
+    private static int Saturate(long value) => (int)Math.Clamp(value, int.MinValue, int.MaxValue);
+
     public static void SaveInventory() =>
         Prefs.SetString(_inventoryStoragePath, Json.ToJson(GetStorageData(false)));
 
     private static StorageData Load()
     {
-        var text = Prefs.HasKey(_inventoryStoragePath)
-            ? Prefs.GetString(_inventoryStoragePath)
-            : StorageData.GetDefaultStorageText();
-        if (!Json.TryFromJson<StorageData>(text, out var data, out var error))
+        if (!Prefs.HasKey(_inventoryStoragePath))
         {
-            SaveRecovery.SetAside(_inventoryStoragePath, text, error);
+            return new StorageData();
+        }
+
+        var text = Prefs.GetString(_inventoryStoragePath);
+        var problems = new List<string>();
+        var data = StorageDataReader.Read(text, problems);
+        if (data == null)
+        {
+            SaveRecovery.SetAside(_inventoryStoragePath, text, string.Join("; ", problems));
             return new StorageData();
         }
 
         data.ItemsIds = MergeWithDefaults(data.ItemsIds);
+        if (problems.Count > 0)
+        {
+            // The repaired record replaces the damaged text at once, so the next start reads it clean.
+            using var batch = Prefs.Batch();
+            SaveRecovery.KeepAside(_inventoryStoragePath, text, string.Join("; ", problems));
+            Prefs.SetString(_inventoryStoragePath, Json.ToJson(data));
+        }
+
         return data;
     }
 

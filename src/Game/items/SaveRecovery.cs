@@ -18,4 +18,11 @@ public static class SaveRecovery
         Prefs.DeleteKey(key);
         Log.Error($"Stored '{key}' does not parse ({error}); its text is kept under '{key}{CorruptSuffix}' and defaults are used");
     }
+
+    /// <summary>For a record that was partly usable: the text is kept aside and the caller goes on with what it could read.</summary>
+    public static void KeepAside(string key, string text, string problems)
+    {
+        Prefs.SetString(key + CorruptSuffix, text);
+        Log.Error($"Stored '{key}' is partly damaged ({problems}); its text is kept under '{key}{CorruptSuffix}' and the rest is used");
+    }
 }

@@ -46,10 +46,10 @@ public sealed class Bullet : Component
     static Bullet() => StaticRegistry.Register(Reset);
 
     /// <summary>Idle bullets per template name; taken from the front, returned to the back.</summary>
-    public static Dictionary<string, List<Bullet>> BulletsPool { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Queue<Bullet>> BulletsPool { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Idle push spheres; taken from the front, returned to the back.</summary>
-    public static List<SceneObject> Impulses { get; } = new();
+    public static Queue<SceneObject> Impulses { get; } = new();
 
     /// <summary>A bullet hit the head of a character other than the player.</summary>
     public static GameEvent OnEnemyHead { get; } = new();
@@ -109,7 +109,7 @@ public sealed class Bullet : Component
         yield return null;
         yield return null;
         disabledGO.SetActive(false);
-        Impulses.Add(disabledGO);
+        Impulses.Enqueue(disabledGO);
     }
 
     protected override void LateUpdate()
@@ -204,14 +204,14 @@ public sealed class Bullet : Component
     private void ReturnToPool()
     {
         SceneObject.SetActive(false);
-        PoolOf(_bulletName).Add(this);
+        PoolOf(_bulletName).Enqueue(this);
     }
 
-    private static List<Bullet> PoolOf(string bulletName)
+    private static Queue<Bullet> PoolOf(string bulletName)
     {
         if (!BulletsPool.TryGetValue(bulletName, out var pool))
         {
-            pool = new List<Bullet>();
+            pool = new Queue<Bullet>();
             BulletsPool.Add(bulletName, pool);
         }
 

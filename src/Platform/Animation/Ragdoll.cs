@@ -53,7 +53,7 @@ public sealed class Ragdoll : Component
     /// Joint limits count from the pose the bodies are in when their joints connect: put the
     /// skeleton at rest and connect whatever is pending now, before the animation first poses it.
     /// </summary>
-    internal void ConnectAtRest(Animator animator)
+    internal static void ConnectAtRest(Animator animator)
     {
         animator.ResetToBindPose();
         PhysicsWorld.Current.Sync();

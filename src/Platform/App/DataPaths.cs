@@ -18,6 +18,29 @@ public sealed class DataPaths
 
     public string LogFile => Path.Combine(StateFolder, "stairshot.log");
 
+    /// <summary>Creates both folders; null when they are usable, otherwise what is wrong, for the player.</summary>
+    public string? Prepare()
+    {
+        foreach (var folder in new[] { DataFolder, StateFolder })
+        {
+            if (File.Exists(folder))
+            {
+                return $"The data folder {folder} is a file, not a folder: move it away or choose another folder with --data-dir";
+            }
+
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                return $"The data folder {folder} cannot be used ({e.Message}): choose another folder with --data-dir";
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>The folders from <c>--data-dir</c> when given, otherwise from the XDG variables.</summary>
     public static DataPaths Resolve(string? overrideFolder)
     {

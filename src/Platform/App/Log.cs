@@ -4,12 +4,21 @@ namespace Platform.App;
 
 /// <summary>
 /// The diagnostic log: information and error lines to the console and, once a file is set, to
-/// <c>stairshot.log</c>. Listeners let tests see what was written.
+/// <c>stairshot.log</c>, which moves to <c>stairshot.log.1</c> when it would pass 1 MiB. A line
+/// whose message is very long is cut. A file write that fails (a full disk) turns the file off
+/// with one line on the error console; the game goes on. Listeners let tests see what was written.
 /// </summary>
 public static class Log
 {
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>Messages are cut after this many characters: a stored value may be megabytes long.</summary>
+    public const int MaxMessageChars = 2000;
+
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
 
     static Log() => StaticRegistry.Register(ResetListeners);
 
@@ -23,32 +32,93 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>The size at which the file moves aside; tests make it small.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
     /// <summary>Also appends to a log file from now on; null closes it.</summary>
     public static void SetFile(string? path)
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
-            if (path == null)
+            CloseFile();
+            _filePath = path;
+            if (path != null)
             {
-                return;
+                OpenFile(path);
+            }
+        }
+    }
+
+    /// <summary>The message as it is written: long ones are cut, with the count of what was left out.</summary>
+    public static string Cut(string message) =>
+        message.Length <= MaxMessageChars
+            ? message
+            : $"{message.AsSpan(0, MaxMessageChars)}... ({message.Length - MaxMessageChars} more characters)";
+
+    private static void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _file = null;
+            Console.Error.WriteLine($"log file {path} unavailable: {e.Message}");
+        }
+    }
+
+    private static void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        _file = null;
+    }
+
+    private static void WriteToFile(LogLevel level, string message)
+    {
+        if (_file == null || _filePath == null)
+        {
+            return;
+        }
+
+        var line = $"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}";
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        try
+        {
+            if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes)
+            {
+                CloseFile();
+                File.Move(_filePath, _filePath + ".1", overwrite: true);
+                OpenFile(_filePath);
+                if (_file == null)
+                {
+                    return;
+                }
             }
 
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"log file {path} unavailable: {e.Message}");
-            }
+            _file.WriteLine(line);
+            _fileBytes += bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseFile();
+            Console.Error.WriteLine($"log file {_filePath} could not be written ({e.Message}); logging to the file is off");
         }
     }
 
     private static void Write(LogLevel level, string message)
     {
+        message = Cut(message);
         lock (Gate)
         {
             if (ToConsole)
@@ -56,7 +126,7 @@ public static class Log
                 (level == LogLevel.Error ? Console.Error : Console.Out).WriteLine(message);
             }
 
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd'T'HH:mm:ss.fff'Z'} {(level == LogLevel.Error ? "ERROR" : "INFO ")} {message}");
+            WriteToFile(level, message);
         }
 
         Written?.Invoke(level, message);

@@ -152,7 +152,7 @@ public sealed class NavMeshAgent : Component
         var position = Transform.Position;
         if (position != _written)
         {
-            _location = system.Locate(_location, position.X, position.Z, position.Y);
+            _location = NavigationSystem.Locate(_location, position.X, position.Z, position.Y);
             Place(_location.Point);
             if (_hasDestination)
             {
@@ -277,7 +277,7 @@ public sealed class NavMeshAgent : Component
             }
         }
 
-        _location = system.Locate(_location, x, z, position.Y);
+        _location = NavigationSystem.Locate(_location, x, z, position.Y);
         var next = _location.Point;
 
         // Ground-plane velocity: a step up is not a burst of vertical speed.

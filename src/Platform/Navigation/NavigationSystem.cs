@@ -95,7 +95,7 @@ internal sealed class NavigationSystem : FrameSystem
     }
 
     /// <summary>The nearest point to <paramref name="position"/> that can be walked to from <paramref name="from"/>.</summary>
-    public NavLocation FindNearestReachable(NavLocation from, Vector3 position)
+    public static NavLocation FindNearestReachable(NavLocation from, Vector3 position)
     {
         var data = from.Data!;
         var island = from.Poly.Island;
@@ -127,7 +127,7 @@ internal sealed class NavigationSystem : FrameSystem
     /// to <paramref name="heightHint"/> (so a flight of stairs over another is not confused with
     /// it), else the nearest rim point of that mesh.
     /// </summary>
-    public NavLocation Locate(NavLocation near, float x, float z, float heightHint)
+    public static NavLocation Locate(NavLocation near, float x, float z, float heightHint)
     {
         var data = near.Data!;
         var polygon = near.Poly;

@@ -26,7 +26,7 @@ public sealed class Rigidbody : Component
         set
         {
             _mass = value;
-            Physics?.RefreshMass(this);
+            PhysicsWorld.RefreshMass(this);
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class Rigidbody : Component
         set
         {
             _drag = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 
@@ -107,7 +107,7 @@ public sealed class Rigidbody : Component
         set
         {
             _angularDrag = Math.Max(0f, value);
-            Physics?.RefreshDamping(this);
+            PhysicsWorld.RefreshDamping(this);
         }
     }
 

@@ -1,5 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Platform.App;
@@ -9,28 +10,48 @@ namespace Platform.Storage;
 
 /// <summary>
 /// The desktop's store: one JSON object in <c>prefs.json</c> whose members are the keys, each an
-/// integer or a string. Every write reaches the disk atomically: a temporary file in the same
-/// folder is written and flushed, renamed over the old file, and the folder is flushed. A file
-/// that does not parse is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, reported
-/// once, and the store starts empty.
+/// integer or a string. Every write reaches the disk atomically: a temporary file with a fresh
+/// name is created in the same folder, written and flushed, renamed over the old file, and the
+/// folder is flushed. A damaged file is kept as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and
+/// reported once: when only some keys are unreadable the others are kept, otherwise the store
+/// starts empty. A write that fails is reported once and tried again at the next one.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A save is a few kilobytes; anything this large is not one.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private const string TempPrefix = "." + FileName + ".tmp-";
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly string _folder;
+    private int _batchDepth;
+    private bool _dirty;
+    private bool _failing;
 
     public FileKeyValueStore(string folder)
     {
         _folder = folder;
         _path = Path.Combine(folder, FileName);
         Directory.CreateDirectory(folder);
+        RemoveStaleTemporaryFiles();
         Load();
     }
 
     public string FilePath => _path;
+
+    /// <summary>Writes that reached the disk, for the save-cost figures.</summary>
+    public int WriteCount { get; private set; }
+
+    public double WriteMillisecondsTotal { get; private set; }
+
+    public double WriteMillisecondsMax { get; private set; }
+
+    /// <summary>True after a write failed and until one succeeds again.</summary>
+    public bool IsFailing => _failing;
 
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -76,54 +97,155 @@ public sealed class FileKeyValueStore : IKeyValueStore
         Write();
     }
 
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (_batchDepth > 0 && --_batchDepth == 0 && _dirty)
+        {
+            Write();
+        }
+    }
+
+    /// <summary>Writes what a failed write left behind.</summary>
     public void Save()
     {
+        if (_dirty && _batchDepth == 0)
+        {
+            Write();
+        }
+    }
+
+    private void RemoveStaleTemporaryFiles()
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(_folder, TempPrefix + "*"))
+            {
+                File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Temporary files of an earlier save in {_folder} could not be removed: {e.Message}");
+        }
     }
 
     private void Load()
     {
-        if (!File.Exists(_path))
+        var bytes = BoundedFile.Read(_path, MaxFileBytes, out var problem);
+        if (problem != null)
+        {
+            SetAside(problem, null);
+            return;
+        }
+
+        if (bytes == null)
         {
             return;
         }
 
+        List<string> badKeys;
         try
         {
-            var bytes = File.ReadAllBytes(_path);
             using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
             }
 
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                switch (member.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when member.Value.TryGetInt32(out var i):
-                        _values[member.Name] = i;
-                        break;
-                    case JsonValueKind.String:
-                        _values[member.Name] = member.Value.GetString()!;
-                        break;
-                    default:
-                        throw new JsonException($"key '{member.Name}' holds neither an integer nor a string");
-                }
-            }
+            badKeys = ReadMembers(document.RootElement);
         }
-        catch (Exception e) when (e is JsonException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
-            var aside = AsideName();
+            SetAside($"it did not parse: {e.Message}", null);
+            return;
+        }
+
+        if (badKeys.Count > 0)
+        {
+            SetAside(string.Join("; ", badKeys), _values.Count);
+            Write();
+        }
+    }
+
+    // A value of the wrong kind or text that is not valid Unicode costs its own key only.
+    private List<string> ReadMembers(JsonElement root)
+    {
+        var bad = new List<string>();
+        foreach (var member in root.EnumerateObject())
+        {
+            string name;
             try
             {
-                File.Move(_path, aside, overwrite: false);
-                Log.Error($"Saved settings in {_path} did not parse ({e.Message}); kept as {aside}, starting from defaults");
+                name = member.Name;
             }
-            catch (IOException moveError)
+            catch (InvalidOperationException)
             {
-                Log.Error($"Saved settings in {_path} did not parse ({e.Message}) and could not be moved aside: {moveError.Message}");
+                bad.Add("a key whose name is not valid text");
+                continue;
             }
+
+            switch (member.Value.ValueKind)
+            {
+                case JsonValueKind.Number when member.Value.TryGetInt32(out var i):
+                    _values[name] = i;
+                    break;
+                case JsonValueKind.String:
+                    try
+                    {
+                        _values[name] = member.Value.GetString()!;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        _values.Remove(name);
+                        bad.Add($"'{name}' holds text that is not valid Unicode");
+                    }
+
+                    break;
+                default:
+                    _values.Remove(name);
+                    bad.Add($"'{name}' holds {Describe(member.Value)}, neither an integer nor a string");
+                    break;
+            }
+        }
+
+        return bad;
+    }
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => "a number out of the integer range",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
+
+    /// <summary>Moves the damaged file aside; <paramref name="keptKeys"/> is null when nothing of it could be used.</summary>
+    private void SetAside(string reason, int? keptKeys)
+    {
+        var aside = AsideName();
+        var outcome = keptKeys.HasValue
+            ? $"the other {keptKeys.Value} keys are used"
+            : "starting from defaults";
+        try
+        {
+            if (Directory.Exists(_path) && new FileInfo(_path).LinkTarget == null)
+            {
+                Directory.Move(_path, aside);
+            }
+            else
+            {
+                File.Move(_path, aside, overwrite: false);
+            }
+
+            Log.Error($"Saved settings in {_path} are damaged ({reason}); kept as {aside}, {outcome}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Saved settings in {_path} are damaged ({reason}) and could not be moved aside ({e.Message}); {outcome}");
         }
     }
 
@@ -132,7 +254,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         var stamp = Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{_path}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
             aside = $"{_path}.corrupt-{stamp}-{n}";
         }
@@ -142,29 +264,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Write()
     {
-        var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        if (_batchDepth > 0)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in _values)
-            {
-                if (value is int i)
-                {
-                    writer.WriteNumber(key, i);
-                }
-                else
-                {
-                    writer.WriteString(key, (string)value);
-                }
-            }
-
-            writer.WriteEndObject();
+            _dirty = true;
+            return;
         }
 
-        var temp = Path.Combine(_folder, $".{FileName}.tmp-{Environment.ProcessId}");
+        var started = Stopwatch.GetTimestamp();
+        var buffer = Serialize();
+        var temp = Path.Combine(_folder, TempPrefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // CreateNew fails on any existing entry, a planted link included, so the save never leaves the folder.
+            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 buffer.Position = 0;
                 buffer.CopyTo(file);
@@ -172,40 +284,65 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
 
             File.Move(temp, _path, overwrite: true);
-            FlushFolder(_folder);
+            if (!PosixFile.FlushFolder(_folder, out var flushError))
+            {
+                throw new IOException($"the folder could not be flushed ({flushError})");
+            }
+
+            _dirty = false;
+            if (_failing)
+            {
+                _failing = false;
+                Log.Info($"{_path} is written again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not write {_path}: {e.Message}");
+            TryDelete(temp);
+            _dirty = true;
+            if (!_failing)
+            {
+                _failing = true;
+                Log.Error($"Could not write {_path} ({e.Message}); the game goes on and tries again at the next save");
+            }
         }
+
+        var milliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        WriteCount++;
+        WriteMillisecondsTotal += milliseconds;
+        WriteMillisecondsMax = Math.Max(WriteMillisecondsMax, milliseconds);
     }
 
-    private static void FlushFolder(string folder)
+    private MemoryStream Serialize()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        var buffer = new MemoryStream();
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in _values)
         {
-            return;
+            if (value is int i)
+            {
+                writer.WriteNumber(key, i);
+            }
+            else
+            {
+                writer.WriteString(key, (string)value);
+            }
         }
 
-        var fd = Native.Open(folder, 0);
-        if (fd < 0)
-        {
-            return;
-        }
-
-        Native.Fsync(fd);
-        Native.Close(fd);
+        writer.WriteEndObject();
+        writer.Flush();
+        return buffer;
     }
 
-    private static class Native
+    private static void TryDelete(string path)
     {
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        public static extern int Fsync(int fd);
-
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-        public static extern int Close(int fd);
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }

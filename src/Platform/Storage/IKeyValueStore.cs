@@ -19,4 +19,13 @@ public interface IKeyValueStore
 
     /// <summary>Makes sure everything written so far is on disk (a no-op where writes are already durable).</summary>
     void Save();
+
+    /// <summary>Holds writes back until the matching <see cref="EndBatch"/>, so related keys reach the disk together.</summary>
+    void BeginBatch()
+    {
+    }
+
+    void EndBatch()
+    {
+    }
 }

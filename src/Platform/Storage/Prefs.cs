@@ -24,4 +24,7 @@ public static class Prefs
     public static void DeleteAll() => Store.DeleteAll();
 
     public static void Save() => Store.Save();
+
+    /// <summary>Keys set until the batch is disposed are written together: a kill leaves all of them or none.</summary>
+    public static WriteBatch Batch() => new(Store);
 }

@@ -69,7 +69,7 @@ public sealed class FrameOrderTests
         }
     }
 
-    private class StageSystem : FrameSystem
+    private sealed class StageSystem : FrameSystem
     {
         private readonly FrameStage _stage;
         private readonly string _label;

@@ -142,9 +142,9 @@ public sealed class SceneManagerTests
     {
         using var host = new HeadlessHost();
         using var log = new LogCapture();
-        host.RegisterScene(3, "broken", _ =>
+        host.RegisterScene(3, "broken", building =>
         {
-            new SceneObject("half");
+            _ = new SceneObject("half");
             throw new InvalidOperationException("builder broke");
         });
         var scene = host.LoadFirstScene(3);
@@ -170,9 +170,9 @@ public sealed class SceneManagerTests
     {
         var host = new HeadlessHost();
         host.RegisterScene(0, "boot", _ => Add(new SceneObject("boot"), "boot"));
-        host.RegisterScene(1, "main", _ =>
+        host.RegisterScene(1, "main", building =>
         {
-            new SceneObject("hud");
+            _ = new SceneObject("hud");
             var stairs = new SceneObject("stairs");
             Add(stairs, "stairs");
             var step = new SceneObject("step");

@@ -45,8 +45,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [InlineData("{\"coins\": 4")]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"coins\": 1.5}")]
-    [InlineData("{\"coins\": {\"nested\": 1}}")]
     [InlineData("")]
     public void DamagedFileIsMovedAsideAndReportedOnceAndTheStoreStartsEmpty(string garbage)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Analytics;
 using Platform.App;
 using Platform.Core;
@@ -30,18 +29,8 @@ public static class AdsSettings
     /// <summary>Reads the identifier and the ads switch from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
     public static void Load(string folder)
     {
-        GameId = string.Empty;
-        ShowAds = false;
-        if (AnalyticsSettings.ReadRoot(folder, "the advertising game identifier") is { } settings)
-        {
-            if (settings.TryGetProperty(GameIdField, out var id) && id.ValueKind == JsonValueKind.String)
-            {
-                GameId = id.GetString() ?? string.Empty;
-            }
-
-            ShowAds = settings.TryGetProperty(ShowAdsField, out var show) && show.ValueKind == JsonValueKind.True;
-        }
-
+        GameId = AnalyticsSettings.ReadText(folder, GameIdField, "the advertising game identifier");
+        ShowAds = AnalyticsSettings.ReadFlag(folder, ShowAdsField);
         if (GameId.Length > 0 && !IsWellFormed(GameId))
         {
             Log.Error($"The advertising game identifier in {AnalyticsSettings.FileName} is not {GameIdLength} decimal digits; the service may refuse it");

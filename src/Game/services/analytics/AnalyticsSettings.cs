@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Platform.App;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Analytics;
 
@@ -12,6 +13,9 @@ public static class AnalyticsSettings
 {
     public const string FileName = "settings.json";
     public const string DevKeyField = "AttributionDevKey";
+
+    /// <summary>Two short identifiers; a larger file is not a settings file.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     static AnalyticsSettings() => StaticRegistry.Register(static () => AttributionDevKey = string.Empty);
 
@@ -28,35 +32,65 @@ public static class AnalyticsSettings
     /// </summary>
     public static string ReadText(string folder, string field, string description)
     {
-        var root = ReadRoot(folder, description);
-        return root is { } settings && settings.TryGetProperty(field, out var value) && value.ValueKind == JsonValueKind.String
-            ? value.GetString() ?? string.Empty
-            : string.Empty;
-    }
-
-    /// <summary>The settings file's top object, or null when the file is missing, unreadable or not an object (reported as for <see cref="ReadText"/>).</summary>
-    public static JsonElement? ReadRoot(string folder, string description)
-    {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem);
+        if (problem != null)
         {
-            return null;
+            Log.Error($"Settings file {path} is not read ({problem}); {description} stays empty");
+            return string.Empty;
+        }
+
+        if (bytes == null)
+        {
+            return string.Empty;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            if (document.RootElement.ValueKind == JsonValueKind.Object)
+            using var document = JsonDocument.Parse(bytes);
+            if (document.RootElement.ValueKind != JsonValueKind.Object
+                || !document.RootElement.TryGetProperty(field, out var value))
             {
-                return document.RootElement.Clone();
+                return string.Empty;
             }
+
+            return value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : string.Empty;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (InvalidOperationException)
+        {
+            Log.Error($"Settings file {path}: '{field}' is not valid Unicode text; {description} stays empty, the other settings are used");
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             // The message of a parse error quotes the text around it, which may be a secret.
             Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); {description} stays empty");
         }
 
-        return null;
+        return string.Empty;
+    }
+
+    /// <summary>
+    /// One true/false field of the settings file: true only for a literal true. It reports
+    /// nothing: whatever keeps the file from being read is reported by <see cref="ReadText"/>.
+    /// </summary>
+    public static bool ReadFlag(string folder, string field)
+    {
+        var bytes = BoundedFile.Read(Path.Combine(folder, FileName), MaxFileBytes, out var problem);
+        if (problem != null || bytes == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(field, out var value)
+                && value.ValueKind == JsonValueKind.True;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return false;
+        }
     }
 }

@@ -38,6 +38,10 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
     internal ItemConfig? _weaponFromCatalog;
     private Sequence? _spinning;
 
+    static BlackListRewardPopUp() => StaticRegistry.Register(() => Instance = null);
+
+    public static BlackListRewardPopUp? Instance { get; private set; }
+
     /// <summary>True while the highlight runs.</summary>
     public bool IsSpinning => _spinning is { IsRunning: true };
 
@@ -93,11 +97,19 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
     protected override void OnEnable()
     {
+        Instance = this;
         Bind(_spinAgainButton, SpinForAds);
         Bind(_noThanksButton, Hide);
     }
 
-    protected override void OnDisable() => _spinning = null;
+    protected override void OnDisable()
+    {
+        _spinning = null;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     private static void Bind(Button? button, Action action)
     {
@@ -206,6 +218,7 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
         current!.SetDone();
         Pay(current.GetGiftType());
+        ProgressSave.Write();
         _spinning = null;
         if (n >= 2)
         {

@@ -109,6 +109,15 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
             DateTimeKind.Unspecified => DateTime.SpecifyKind(record.LastRewardTime, DateTimeKind.Local),
             _ => record.LastRewardTime,
         };
+
+        // A gift taken in the future would never fall due again (and a year 9999 date cannot be
+        // moved on by a day): such a record is damage, and the week starts over.
+        if (record.LastRewardTime > Clock.Now.AddDays(1))
+        {
+            SaveRecovery.SetAside(GlobalParams.DailyRewardParams, text, $"the last gift is dated {IsoDateTimeConverter.Format(record.LastRewardTime)}, in the future");
+            return Store(new DailyReward(Clock.Now, -1));
+        }
+
         return record;
     }
 
@@ -185,12 +194,15 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         yield return new WaitForSeconds(BeforeToday);
         var today = _dailyRewardUnits[last + 1];
         today?.SetSelected(true);
-        if (today != null)
+
+        // The payment and the day's record reach the disk in one write: a kill never pays twice or not at all.
+        using (Prefs.Batch())
         {
-            Pay(today.GetReward());
+            Pay(today?.GetReward());
+            Store(new DailyReward(Clock.Now, last + 1));
+            Inventory.SaveInventory();
         }
 
-        Store(new DailyReward(Clock.Now, last + 1));
         if (_cancelButton != null)
         {
             _cancelButton.Interactable = true;
@@ -221,10 +233,14 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         _dailyRewardUnits[slot] = _weaponReward;
     }
 
-    // The inventory is written with the gift, so the record of a taken day never outlives its payment.
     // What was paid is said on the panel: the score strip that shows the money lies under the dim.
-    private void Pay(DailyRewardUnit.RewardType type)
+    private void Pay(DailyRewardUnit.RewardType? type)
     {
+        if (type == null)
+        {
+            return;
+        }
+
         string paid;
         if (type == DailyRewardUnit.RewardType.Weapon)
         {
@@ -237,7 +253,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         }
         else
         {
-            var money = DailyRewardUnit.MoneyOf(type);
+            var money = DailyRewardUnit.MoneyOf(type.Value);
             Inventory.Add(Inventory.ValueType.Money, money);
             paid = "YOU GOT $" + money.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
         }
@@ -246,7 +262,5 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         {
             _paidTextArea.Text = paid;
         }
-
-        Inventory.SaveInventory();
     }
 }

@@ -7,6 +7,7 @@ using Core.Environment;
 using Core.InputSpace;
 using Platform.Core;
 using Platform.Sequences;
+using Platform.Storage;
 using Platform.UI;
 
 namespace UI.Windows;
@@ -268,10 +269,15 @@ public sealed partial class ShopMenuWindow : AbstractWindow
         current.GetBuingSelector()?.SetActive(true);
         yield return new WaitForSeconds(speed);
 
-        StartSequence(current.Buy(isFree));
-        if (current.GetUnitType() == ShopSegment.UnitType.Weapon && isFree)
+        // The purchase is paid in the sequence's first step: the spent coupon and the next
+        // coupon's time are written together.
+        using (Prefs.Batch())
         {
-            MainController.Instance?.SetNextWeaponCoupon();
+            StartSequence(current.Buy(isFree));
+            if (current.GetUnitType() == ShopSegment.UnitType.Weapon && isFree)
+            {
+                MainController.Instance?.SetNextWeaponCoupon();
+            }
         }
 
         _randomBuing = null;

@@ -146,6 +146,8 @@ public sealed partial class ShopUnit : Component
             yield break;
         }
 
+        ProgressSave.Write();
+
         yield return null;
         _unitState = UnitState.Enabled;
         Select();
