@@ -40,8 +40,14 @@ public static class ShopDisplayBuilder
     /// <summary>Where the figurine's middle is, for the outfit camera to look at.</summary>
     public static Vector3 FigurineCentre => OutfitSpot + new Vector3(0f, 0.9f * FigurineScale, 0f);
 
+    /// <summary>The layer of the display objects: the preview cameras draw it alone, not the level behind.</summary>
+    public const int PreviewLayer = 12;
+
+    public const string PreviewLayerName = "Preview";
+
     public static SceneObject Build()
     {
+        Layers.Define(PreviewLayer, PreviewLayerName);
         var root = new SceneObject(RootName);
         var weapons = new SceneObject("WeaponShower");
         weapons.Transform.SetParent(root.Transform, false);
@@ -52,6 +58,7 @@ public static class ShopDisplayBuilder
         outfits.Transform.SetParent(root.Transform, false);
         outfits.Transform.LocalPosition = OutfitSpot;
         outfits.AddComponent<OutfitShower>()._outfitsInStore = Outfits(outfits.Transform);
+        OnPreviewLayer(root.Transform);
         return root;
     }
 
@@ -62,11 +69,25 @@ public static class ShopDisplayBuilder
         Aim(outfitCamera, OutfitSpot + OutfitCameraOffset, FigurineCentre);
     }
 
+    private static void OnPreviewLayer(Transform transform)
+    {
+        transform.SceneObject.Layer = PreviewLayer;
+        foreach (var child in transform.Children)
+        {
+            OnPreviewLayer(child);
+        }
+    }
+
     private static void Aim(SceneObject? cameraObject, Vector3 position, Vector3 target)
     {
         if (cameraObject == null)
         {
             return;
+        }
+
+        if (cameraObject.GetComponent<Camera>() is { } camera)
+        {
+            camera.CullingMask = 1 << PreviewLayer;
         }
 
         cameraObject.Transform.Position = position;
