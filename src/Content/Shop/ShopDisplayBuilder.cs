@@ -59,7 +59,20 @@ public static class ShopDisplayBuilder
         outfits.Transform.LocalPosition = OutfitSpot;
         outfits.AddComponent<OutfitShower>()._outfitsInStore = Outfits(outfits.Transform);
         OnPreviewLayer(root.Transform);
+
+        // Built after the layer is set: the stand belongs to the level, the previews leave it out.
+        Stand(root.Transform);
         return root;
+    }
+
+    // A post with a small plate under the turning weapon, so it stands on something beside the stall.
+    private static void Stand(Transform parent)
+    {
+        var wood = new Material("Display Stand", Color.White);
+        var top = WeaponSpot.Y - 0.2f;
+        Content.Stairs.Part.Solid(parent, "StandPost", new Vector3(WeaponSpot.X, top / 2f, WeaponSpot.Z), MeshFactory.Cylinder(0.045f, top, Color.FromHex("#5A3A22"), 8), wood);
+        Content.Stairs.Part.Solid(parent, "StandPlate", new Vector3(WeaponSpot.X, top, WeaponSpot.Z), MeshFactory.Cylinder(0.16f, 0.04f, Color.FromHex("#7A5230"), 10), wood);
+        Content.Stairs.Part.Solid(parent, "StandFoot", new Vector3(WeaponSpot.X, 0.03f, WeaponSpot.Z), MeshFactory.Cylinder(0.22f, 0.06f, Color.FromHex("#4A2E1A"), 10), wood);
     }
 
     /// <summary>Points the preview cameras of the boot scene at the two spots.</summary>
