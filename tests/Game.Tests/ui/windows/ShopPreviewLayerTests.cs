@@ -22,8 +22,11 @@ public sealed class ShopPreviewLayerTests
         }
 
         var display = game.Host.World.Scenes.GetSceneByBuildIndex(1)!.Roots.Single(r => r.Name == ShopDisplayBuilder.RootName);
-        var off = display.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.SceneObject.Layer != ShopDisplayBuilder.PreviewLayer).Select(r => r.SceneObject.Name).ToList();
+        var shown = display.GetComponentsInChildren<MeshRenderer>(true).Where(r => !r.SceneObject.Name.StartsWith("Stand", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(shown);
+        var off = shown.Where(r => r.SceneObject.Layer != ShopDisplayBuilder.PreviewLayer).Select(r => r.SceneObject.Name).ToList();
         Assert.True(off.Count == 0, $"display parts off the preview layer: {string.Join(", ", off)}");
         Assert.NotEqual(0, Camera.Main!.CullingMask & mask);
+        Assert.All(display.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.SceneObject.Name.StartsWith("Stand", StringComparison.Ordinal)), r => Assert.NotEqual(ShopDisplayBuilder.PreviewLayer, r.SceneObject.Layer));
     }
 }
