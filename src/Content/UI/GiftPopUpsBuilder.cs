@@ -131,6 +131,7 @@ public static class GiftPopUpsBuilder
         popUp._units = units;
 
         popUp._spinAgainButton = UiKit.Button(panel, "SpinAgainButton", "SPIN AGAIN (AD)", new Vector2(0f, -440f), new Vector2(720f, 160f), UiPalette.Positive, 60f);
+        popUp._collectColor = UiPalette.Positive;
         popUp._noThanksButton = UiKit.Button(panel, "NoThanksButton", BlackListRewardPopUp.NoThanksText, new Vector2(0f, -625f), new Vector2(500f, 130f), UiPalette.Muted, 54f);
 
         if (blackList?._rewardButton != null)

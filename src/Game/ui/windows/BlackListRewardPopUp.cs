@@ -31,7 +31,9 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
     internal Button? _spinAgainButton;
     internal Button? _noThanksButton;
+    internal Platform.Rendering.Color? _collectColor;
     private System.Numerics.Vector3? _leaveHome;
+    private Platform.Rendering.Color? _leaveColor;
     internal BlackListRewardUnit?[] _units = [];
     internal BlackListRewardUnit? _weaponUnit;
     internal BlackListRewardUnit? _noWeaponUnit;
@@ -132,6 +134,13 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
         }
 
         _leaveHome ??= _noThanksButton.Transform.LocalPosition;
+        var image = _noThanksButton.GetComponent<Image>();
+        _leaveColor ??= image?.Color;
+        if (image != null && _leaveColor is { } declineColor)
+        {
+            image.Color = besideSpinAgain ? declineColor : _collectColor ?? declineColor;
+        }
+
         var caption = _noThanksButton.GetComponentInChildren<Label>(true);
         if (caption != null)
         {
