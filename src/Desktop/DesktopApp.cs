@@ -16,6 +16,9 @@ namespace Stairshot.Desktop;
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
+    // A third of the interface's own size: its smallest captions stay about 8 pixels high.
+    public const int MinWidth = 360;
+    public const int MinHeight = 640;
     private const int MinimisedSleepMilliseconds = 50;
 
     private readonly DesktopOptions _options;
@@ -80,7 +83,7 @@ internal sealed class DesktopApp : IDisposable
         _windowOpen = true;
         IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         RestorePlacement();
         NoteWindowedPlacement();
         if (!_options.Uncapped)
@@ -151,6 +154,7 @@ internal sealed class DesktopApp : IDisposable
                 }
 
                 InputFeeder.Feed(width, height);
+                GamepadFeeder.Feed();
                 delta = Raylib.GetFrameTime();
                 recorder?.BeforeStep(delta);
             }
@@ -329,7 +333,7 @@ internal sealed class DesktopApp : IDisposable
 
         try
         {
-            Raylib.InitWindow(_options.Width, _options.Height, "Stairshot");
+            Raylib.InitWindow(Math.Max(_options.Width, MinWidth), Math.Max(_options.Height, MinHeight), "Stairshot");
         }
         finally
         {

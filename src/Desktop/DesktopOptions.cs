@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
         ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
         ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
         ("--replay FILE", "play a recorded run again, in the window or with --headless"),
+        ("--debug", "the tester's panel (DBG in the corner: money, every item, restart)"),
+        ("--ads", "the local advertising stand-in: second life, ad buttons, the test banner"),
         ("--bench", "frames per second of the stress scene, with and without static batching"),
         ("--probe", "at the end, print frame times and bytes of steady duel frames and of kills, and the heap, bodies and stair units per run"),
         ("--profile", "with --probe: time and bytes per frame system and component type"),
@@ -83,6 +85,12 @@ internal sealed record DesktopOptions
     /// <summary>With the probe: time and bytes by frame system and component type (slows every frame a little).</summary>
     public bool Profile { get; init; }
 
+    /// <summary>The tester's panel (money, every item, restart) behind a corner button.</summary>
+    public bool Debug { get; init; }
+
+    /// <summary>The local advertising stand-in on: second life, ad buttons, the test banner.</summary>
+    public bool Ads { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -139,6 +147,12 @@ internal sealed record DesktopOptions
                     break;
                 case "--profile":
                     options = options with { Probe = true, Profile = true };
+                    break;
+                case "--debug":
+                    options = options with { Debug = true };
+                    break;
+                case "--ads":
+                    options = options with { Ads = true };
                     break;
                 case "--no-shadows":
                     options = options with { NoShadows = true };

@@ -9,6 +9,7 @@ namespace Stairshot.Desktop;
 internal static class InputFeeder
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Key?[] ByRaylib = BuildLookup();
 
     public static void Feed(int width, int height)
     {
@@ -18,10 +19,31 @@ internal static class InputFeeder
         Pointer.Feed(Canvas.ScreenToCanvas(mouse, size), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
         // Alt+Enter belongs to the window (fullscreen), not to the game's fire key.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+        // Presses queued since the last frame, even those already released again.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if ((uint)code < (uint)ByRaylib.Length && ByRaylib[code] is { } pressed && !(alt && pressed == Key.Enter))
+            {
+                Keyboard.Latch(pressed);
+            }
+        }
+
         foreach (var (key, raylib) in Keys)
         {
             Keyboard.Feed(key, Raylib.IsKeyDown(raylib) && !(alt && key == Key.Enter));
         }
+    }
+
+    private static Key?[] BuildLookup()
+    {
+        var lookup = new Key?[512];
+        foreach (var (key, raylib) in Keys)
+        {
+            lookup[(int)raylib] = key;
+        }
+
+        return lookup;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()
@@ -43,6 +65,8 @@ internal static class InputFeeder
             (Key.RightControl, KeyboardKey.RightControl),
             (Key.LeftAlt, KeyboardKey.LeftAlt),
             (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.PageUp, KeyboardKey.PageUp),
+            (Key.PageDown, KeyboardKey.PageDown),
         };
         for (var i = 0; i < 12; i++)
         {

@@ -1,6 +1,7 @@
 using Ads;
 using Analytics;
 using Content;
+using Core;
 using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
@@ -11,7 +12,14 @@ namespace Stairshot;
 /// <summary>Hands a started host the game: content, both scenes, and the boot scene loaded.</summary>
 public static class GameBoot
 {
-    static GameBoot() => StaticRegistry.Register(() => Bot = null);
+    static GameBoot() => StaticRegistry.Register(() =>
+    {
+        Bot = null;
+        DebugPanel = true;
+    });
+
+    /// <summary>Whether the main scene gets the tester's panel; tests install without options and keep it.</summary>
+    public static bool DebugPanel { get; private set; } = true;
 
     /// <summary>The autoplay bot, when the game was installed with one.</summary>
     public static AutoPlayer? Bot { get; private set; }
@@ -26,6 +34,12 @@ public static class GameBoot
     /// <summary>Registers the content and scenes and loads the boot scene (tests call this directly).</summary>
     public static void Install(HeadlessHost host, GameOptions? options = null, DataPaths? paths = null)
     {
+        DebugPanel = options?.Debug ?? true;
+        if (options is { Ads: true })
+        {
+            GlobalParams.ShowAdsMode = true;
+        }
+
         LocalAds.Use(paths);
         if (options is { Autoplay: true })
         {

@@ -8,4 +8,10 @@ public sealed class GameOptions
 
     /// <summary>With <see cref="Autoplay"/>: finished runs after which the bot reports done (0: never).</summary>
     public int Runs { get; init; }
+
+    /// <summary>The tester's panel is built (the "DBG" corner button); the desktop passes its --debug, tests keep it.</summary>
+    public bool Debug { get; init; } = true;
+
+    /// <summary>The advertisement-backed features and the local advertising stand-in are on.</summary>
+    public bool Ads { get; init; }
 }

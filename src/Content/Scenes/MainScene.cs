@@ -79,6 +79,7 @@ public static class MainScene
         var windows = Layer(controller, "WindowsCanvas", 0);
         var windowController = windows.SceneObject.AddComponent<WindowController>();
         windows.SceneObject.AddComponent<BackKey>();
+        windows.SceneObject.AddComponent<ConfirmKey>();
         var menus = new List<AbstractWindow>
         {
             MenuWindowsBuilder.BuildMainMenu(windows),
@@ -91,6 +92,7 @@ public static class MainScene
 
         var popUps = Layer(controller, "PopUpsCanvas", 20);
         var settings = SettingsPopUpBuilder.Build(popUps);
+        PausePopUpBuilder.Build(popUps, settings);
         ShopWindowBuilder.BuildPopUps(popUps);
         SettingsPopUpBuilder.OpenButton(UiKit.WindowRoot(menus[0]), settings, new Vector2(300f, 640f));
         GiftPopUpsBuilder.BuildDailyReward(popUps);
@@ -101,6 +103,11 @@ public static class MainScene
         // Above the boot splash: the policy is asked for while the splash still covers the game.
         var privacy = Layer(controller, "PrivacyCanvas", 200);
         PrivacyPolicyPopUpBuilder.Build(privacy);
+
+        if (!GameBoot.DebugPanel)
+        {
+            return;
+        }
 
         // No group of its own: hiding the interface for screenshots must leave the panel usable.
         var debug = UiKit.Canvas("DebugCanvas", 30);

@@ -40,8 +40,14 @@ public static class ShopDisplayBuilder
     /// <summary>Where the figurine's middle is, for the outfit camera to look at.</summary>
     public static Vector3 FigurineCentre => OutfitSpot + new Vector3(0f, 0.9f * FigurineScale, 0f);
 
+    /// <summary>The layer of the display objects: the preview cameras draw it alone, not the level behind.</summary>
+    public const int PreviewLayer = 12;
+
+    public const string PreviewLayerName = "Preview";
+
     public static SceneObject Build()
     {
+        Layers.Define(PreviewLayer, PreviewLayerName);
         var root = new SceneObject(RootName);
         var weapons = new SceneObject("WeaponShower");
         weapons.Transform.SetParent(root.Transform, false);
@@ -52,7 +58,21 @@ public static class ShopDisplayBuilder
         outfits.Transform.SetParent(root.Transform, false);
         outfits.Transform.LocalPosition = OutfitSpot;
         outfits.AddComponent<OutfitShower>()._outfitsInStore = Outfits(outfits.Transform);
+        OnPreviewLayer(root.Transform);
+
+        // Built after the layer is set: the stand belongs to the level, the previews leave it out.
+        Stand(root.Transform);
         return root;
+    }
+
+    // A post with a small plate under the turning weapon, so it stands on something beside the stall.
+    private static void Stand(Transform parent)
+    {
+        var wood = new Material("Display Stand", Color.White);
+        var top = WeaponSpot.Y - 0.2f;
+        Content.Stairs.Part.Solid(parent, "StandPost", new Vector3(WeaponSpot.X, top / 2f, WeaponSpot.Z), MeshFactory.Cylinder(0.045f, top, Color.FromHex("#5A3A22"), 8), wood);
+        Content.Stairs.Part.Solid(parent, "StandPlate", new Vector3(WeaponSpot.X, top, WeaponSpot.Z), MeshFactory.Cylinder(0.16f, 0.04f, Color.FromHex("#7A5230"), 10), wood);
+        Content.Stairs.Part.Solid(parent, "StandFoot", new Vector3(WeaponSpot.X, 0.03f, WeaponSpot.Z), MeshFactory.Cylinder(0.22f, 0.06f, Color.FromHex("#4A2E1A"), 10), wood);
     }
 
     /// <summary>Points the preview cameras of the boot scene at the two spots.</summary>
@@ -62,11 +82,25 @@ public static class ShopDisplayBuilder
         Aim(outfitCamera, OutfitSpot + OutfitCameraOffset, FigurineCentre);
     }
 
+    private static void OnPreviewLayer(Transform transform)
+    {
+        transform.SceneObject.Layer = PreviewLayer;
+        foreach (var child in transform.Children)
+        {
+            OnPreviewLayer(child);
+        }
+    }
+
     private static void Aim(SceneObject? cameraObject, Vector3 position, Vector3 target)
     {
         if (cameraObject == null)
         {
             return;
+        }
+
+        if (cameraObject.GetComponent<Camera>() is { } camera)
+        {
+            camera.CullingMask = 1 << PreviewLayer;
         }
 
         cameraObject.Transform.Position = position;

@@ -47,7 +47,8 @@ public static class ShopTileBuilder
         var unit = root.AddComponent<ShopUnit>();
         unit._unitType = type;
         unit._selectedGO = frame.SceneObject;
-        unit._nameTextArea = UiKit.Label(t, "Name", "", new Vector2(-28f, 58f), new Vector2(250f, 70f), 34f, UiPalette.TextDark, wrap: true);
+        // Clear of the "i" badge at the top right (x 94 to 154).
+        unit._nameTextArea = UiKit.Label(t, "Name", "", new Vector2(-38f, 58f), new Vector2(226f, 70f), 34f, UiPalette.TextDark, wrap: true);
         if (type == ShopMenuWindow.ShopSegment.UnitType.Weapon)
         {
             unit._customDataParams = Rows(t);

@@ -52,6 +52,7 @@ public static class ShopWindowBuilder
         free.SceneObject.SetActive(false);
         window._freeBuyButton = free;
 
+        window.SceneObject.AddComponent<ShopTierKeys>();
         ShopDisplayBuilder.Build();
         return window;
     }
@@ -73,6 +74,7 @@ public static class ShopWindowBuilder
     {
         var segmentRoot = UiKit.FullScreen(root, name + "Segment").SceneObject;
         var (m0, m1, m2) = Markers(segmentRoot.Transform);
+        var labels = new[] { m0, m1, m2 };
 
         var scrollObject = new SceneObject(name + "Strip");
         scrollObject.Transform.SetParent(segmentRoot.Transform, false);
@@ -80,8 +82,10 @@ public static class ShopWindowBuilder
         var scroll = scrollObject.AddComponent<ScrollRect>();
         scroll.Size = StripSize;
 
-        // Released, the strip glides to its tier by itself; a throw would fight that.
+        // Released, the strip glides to its tier by itself; a throw would fight that. The wheel
+        // moves a whole tier instead (ShopTierKeys).
         scroll.Inertia = false;
+        scroll.WheelStep = 0f;
 
         var contentObject = new SceneObject("Content");
         contentObject.Transform.SetParent(scrollObject.Transform, false);
@@ -99,7 +103,7 @@ public static class ShopWindowBuilder
         template.SetActive(false);
 
         segmentRoot.SetActive(false);
-        return new ShopMenuWindow.ShopSegment
+        var segment = new ShopMenuWindow.ShopSegment
         {
             _name = name,
             _lastSelectedSave = save,
@@ -113,6 +117,18 @@ public static class ShopWindowBuilder
             _tierActivateImage_1 = m1,
             _tierActivateImage_2 = m2,
         };
+
+        // The price labels are buttons: a click glides the strip to that tier.
+        for (var tier = 0; tier < labels.Length; tier++)
+        {
+            var track = labels[tier].Transform.Parent!;
+            track.SceneObject.GetComponent<Image>()!.RaycastTarget = true;
+            var label = track.SceneObject.AddComponent<Button>();
+            var target = tier;
+            label.OnClick.AddListener(() => segment.GoToTier(target));
+        }
+
+        return segment;
     }
 
     private static (Image, Image, Image) Markers(Transform parent)

@@ -50,16 +50,17 @@ public static class DeathWindowsBuilder
         window._maxTimer = CountdownSeconds;
 
         var root = UiKit.WindowRoot(window);
-        UiKit.Label(root, "Title", "YOU'RE DOWN!", new Vector2(0f, 700f), new Vector2(1000f, 160f), 112f, UiPalette.TextLight);
-        UiKit.Label(root, "Subtitle", "Keep climbing from this landing?", new Vector2(0f, 570f), new Vector2(1000f, 80f), UiKit.BodyFontSize, UiPalette.TextLight);
+        // Below the level bar (y 730), which stays up over this window.
+        UiKit.Label(root, "Title", "YOU'RE DOWN!", new Vector2(0f, 600f), new Vector2(1000f, 140f), 112f, UiPalette.TextLight);
+        UiKit.Label(root, "Subtitle", "Keep climbing from this landing?", new Vector2(0f, 495f), new Vector2(1000f, 80f), UiKit.BodyFontSize, UiPalette.TextLight);
 
-        var clock = new Vector2(0f, 220f);
+        var clock = new Vector2(0f, 190f);
         window._backgroundTrans = Sunburst(root, clock);
         UiKit.Icon(root, "TimerDisc", clock, 380f, UiPalette.Header);
         window._timerTextArea = UiKit.Label(root, "Timer", "9", clock, new Vector2(380f, 380f), 230f, UiPalette.TextLight);
 
-        UiKit.Label(root, "Offer", "Watch a video for a second life", new Vector2(0f, -90f), new Vector2(1000f, 80f), UiKit.BodyFontSize, UiPalette.Gold);
-        window._adsDutton = UiKit.Button(root, "AdsButton", "WATCH VIDEO", new Vector2(0f, -240f), new Vector2(800f, 210f), UiPalette.Positive, 76f);
+        UiKit.Label(root, "Offer", "Watch a video for a second life", new Vector2(0f, -110f), new Vector2(1000f, 80f), UiKit.BodyFontSize, UiPalette.Gold);
+        window._adsDutton = UiKit.Button(root, "AdsButton", "WATCH VIDEO", new Vector2(0f, -260f), new Vector2(800f, 210f), UiPalette.Positive, 76f);
         window._noThanksButton = UiKit.Button(root, "NoThanksButton", "NO THANKS", new Vector2(0f, -520f), new Vector2(560f, 140f), UiPalette.Muted, 56f);
         return window;
     }

@@ -75,6 +75,7 @@ public static class GiftPopUpsBuilder
         units[^1] = popUp._weaponReward;
         popUp._dailyRewardUnits = units;
 
+        popUp._paidTextArea = UiKit.Label(panel, "Paid", "", new Vector2(0f, -485f), new Vector2(880f, 70f), 52f, UiPalette.Header);
         popUp._cancelButton = UiKit.Button(panel, "CancelButton", "OK", new Vector2(0f, -610f), new Vector2(560f, 150f), UiPalette.Positive, 72f);
         return popUp;
     }
@@ -130,7 +131,8 @@ public static class GiftPopUpsBuilder
         popUp._units = units;
 
         popUp._spinAgainButton = UiKit.Button(panel, "SpinAgainButton", "SPIN AGAIN (AD)", new Vector2(0f, -440f), new Vector2(720f, 160f), UiPalette.Positive, 60f);
-        popUp._noThanksButton = UiKit.Button(panel, "NoThanksButton", "NO THANKS", new Vector2(0f, -625f), new Vector2(500f, 130f), UiPalette.Muted, 54f);
+        popUp._collectColor = UiPalette.Positive;
+        popUp._noThanksButton = UiKit.Button(panel, "NoThanksButton", BlackListRewardPopUp.NoThanksText, new Vector2(0f, -625f), new Vector2(500f, 130f), UiPalette.Muted, 54f);
 
         if (blackList?._rewardButton != null)
         {
@@ -200,7 +202,8 @@ public static class GiftPopUpsBuilder
             unit._giftName = UiKit.Label(gifts, "GiftName", Amount(BlackListRewardUnit.MoneyOf(gift)), new Vector2(0f, -80f), new Vector2(250f, 80f), 60f, UiPalette.TextDark);
         }
 
-        var done = UiKit.Panel(tile, "Done", WheelTileSize, Vector2.Zero, UiPalette.Muted, 36f);
+        // Green, not grey: a won tile reads as earned, never as switched off.
+        var done = UiKit.Panel(tile, "Done", WheelTileSize, Vector2.Zero, UiPalette.Positive, 36f);
         done.RaycastTarget = false;
         var prize = gift == WheelGift.Weapon ? "WEAPON" : Amount(BlackListRewardUnit.MoneyOf(gift));
         UiKit.Label(done.Transform, "Text", "WON\n" + prize, Vector2.Zero, WheelTileSize, 56f, UiPalette.TextLight);

@@ -22,12 +22,17 @@ public static class MenuWindowsBuilder
         UiKit.Label(target.Transform, "Caption", "NEXT TARGET", new Vector2(0f, 55f), new Vector2(760f, 70f), 44f, UiPalette.Gold);
         window._nextBlackListNameTextArea = UiKit.Label(target.Transform, "BossName", "", new Vector2(0f, -35f), new Vector2(780f, 100f), 72f, UiPalette.TextLight);
 
-        window._startButton = UiKit.Button(root, "StartButton", "START", new Vector2(0f, -430f), new Vector2(720f, 200f), UiPalette.Header, 96f);
+        // Right of centre: the gunman stands at the left, and the button must not hide him.
+        window._startButton = UiKit.Button(root, "StartButton", "START", new Vector2(160f, -430f), new Vector2(560f, 190f), UiPalette.Header, 96f);
         window._shopButton = UiKit.Button(root, "ShopButton", "SHOP", new Vector2(-190f, -660f), new Vector2(340f, 150f), UiPalette.Positive, 60f);
 
-        var gift = UiKit.Panel(root, "GiftPanel", new Vector2(340f, 150f), new Vector2(190f, -660f), UiPalette.Shade, 40f);
-        gift.RaycastTarget = false;
-        window._nextWeaponCouponTextArea = UiKit.Label(gift.Transform, "CouponTimer", "", Vector2.Zero, gift.Size, 40f, UiPalette.Gold);
+        // The weapon coupon, not the daily gift: its caption says so, and once one is held a click
+        // takes the player to the shop's free buy.
+        var gift = UiKit.Button(root, "GiftPanel", "", new Vector2(190f, -660f), new Vector2(340f, 150f), UiPalette.Shade, 40f);
+        window._couponButton = gift;
+        UiKit.Label(root, "CouponCaption", "FREE WEAPON", new Vector2(190f, -560f), new Vector2(340f, 44f), 32f, UiPalette.Gold);
+        var giftSize = gift.SceneObject.GetComponent<UIElement>()!.Size;
+        window._nextWeaponCouponTextArea = UiKit.Label(gift.Transform, "CouponTimer", "", Vector2.Zero, giftSize - new Vector2(24f, 0f), 40f, UiPalette.Gold, wrap: true);
         return window;
     }
 
@@ -110,7 +115,8 @@ public static class MenuWindowsBuilder
         var bar = holder.AddComponent<SharedMenuWindow>();
         var levelRoot = UiKit.Point(holder.Transform, "LevelRoot", new Vector2(0f, 730f));
         UiKit.Label(levelRoot, "Caption", "TO THE BOSS", new Vector2(0f, 46f), new Vector2(600f, 44f), 34f, UiPalette.TextLight);
-        bar._levelFiller = UiKit.Bar(levelRoot, "LevelBar", new Vector2(0f, 0f), new Vector2(700f, 44f), UiPalette.Gold);
+        // A light track: empty at the start of a run, the bar must still read as a bar on the dark strip.
+        bar._levelFiller = UiKit.Bar(levelRoot, "LevelBar", new Vector2(0f, 0f), new Vector2(700f, 44f), UiPalette.Gold, UiPalette.TextLight.WithAlpha(0.35f));
         bar._levelFiller.FillAmount = 0f;
         bar._levelRoot = levelRoot;
         bar._hidingCurve = UiKit.EaseCurve();
@@ -125,7 +131,7 @@ public static class MenuWindowsBuilder
         strip.RaycastTarget = false;
         Score(strip.Transform, "Money", SomeScoreShower.ScoreType.Money, "$", -390f, UiPalette.Gold);
         Score(strip.Transform, "Level", SomeScoreShower.ScoreType.Level, "LVL ", -130f, UiPalette.TextLight);
-        Score(strip.Transform, "Score", SomeScoreShower.ScoreType.Score, "", 130f, UiPalette.TextLight);
+        Score(strip.Transform, "Score", SomeScoreShower.ScoreType.Score, "SCORE ", 130f, UiPalette.TextLight);
         Score(strip.Transform, "BestScore", SomeScoreShower.ScoreType.ScoreMax, "BEST ", 390f, UiPalette.TextLight);
     }
 

@@ -23,6 +23,9 @@ internal sealed unsafe class UIDrawer : IDisposable
     private readonly Stack<Raylib_cs.Rectangle> _clips = new();
     private CanvasViewport _viewport;
     private float _referenceHeight;
+    private float _referenceWidth;
+    private int _windowWidth;
+    private int _windowHeight;
     private int _frame;
 
     public UIDrawer(FontLibrary fonts, RenderTargetCache targets)
@@ -36,12 +39,16 @@ internal sealed unsafe class UIDrawer : IDisposable
     public void Draw(int width, int height)
     {
         ElementsDrawn = 0;
+        _windowWidth = width;
+        _windowHeight = height;
         var canvases = Canvas.All;
+        ShadeBesideTheStrip(width, height);
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             _viewport = Canvas.ComputeViewport(width, height, canvas.ReferenceWidth, canvas.ReferenceHeight);
             _referenceHeight = canvas.ReferenceHeight;
+            _referenceWidth = canvas.ReferenceWidth;
             if (_viewport.Scale <= 0f)
             {
                 continue;
@@ -62,6 +69,23 @@ internal sealed unsafe class UIDrawer : IDisposable
     }
 
     public void Dispose() => _layouts.Clear();
+
+    // In a landscape window the interface stays a portrait strip; the world beside it is darkened
+    // towards the window's edges, so the eye stays on the strip.
+    private static void ShadeBesideTheStrip(int width, int height)
+    {
+        var viewport = Canvas.ComputeViewport(width, height);
+        var side = (int)MathF.Floor(viewport.OffsetX);
+        if (side < 2)
+        {
+            return;
+        }
+
+        var edge = new Raylib_cs.Color(0, 0, 0, 110);
+        var clear = new Raylib_cs.Color(0, 0, 0, 0);
+        Raylib.DrawRectangleGradientH(0, 0, side, height, edge, clear);
+        Raylib.DrawRectangleGradientH(width - side, 0, side, height, clear, edge);
+    }
 
     private static Raylib_cs.Rectangle Intersect(Raylib_cs.Rectangle a, Raylib_cs.Rectangle b)
     {
@@ -177,6 +201,12 @@ internal sealed unsafe class UIDrawer : IDisposable
         }
 
         ElementsDrawn++;
+        if (image.Texture == null && CoversCanvas(r))
+        {
+            // A backdrop or a dimming layer covers the whole window, not only the letterboxed canvas.
+            r = new Raylib_cs.Rectangle(0f, 0f, _windowWidth, _windowHeight);
+        }
+
         if (image.Texture != null && _targets.TryGet(image.Texture, out var texture))
         {
             var source = new Raylib_cs.Rectangle(0f, 0f, texture.Texture.Width, -texture.Texture.Height);
@@ -212,6 +242,12 @@ internal sealed unsafe class UIDrawer : IDisposable
 
         DrawShape(image, r, color);
     }
+
+    // Half a pixel of slack: the canvas rectangle comes back from floats.
+    private bool CoversCanvas(Raylib_cs.Rectangle r) =>
+        r.X <= _viewport.OffsetX + 0.5f && r.Y <= _viewport.OffsetY + 0.5f
+        && r.X + r.Width >= _viewport.OffsetX + (_referenceWidth * _viewport.Scale) - 0.5f
+        && r.Y + r.Height >= _viewport.OffsetY + (_referenceHeight * _viewport.Scale) - 0.5f;
 
     private void DrawShape(UIImage image, Raylib_cs.Rectangle r, Raylib_cs.Color color)
     {

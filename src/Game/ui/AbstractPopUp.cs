@@ -83,7 +83,8 @@ public abstract class AbstractPopUp : Component
         while (timer < moveTime)
         {
             yield return null;
-            timer += Time.Delta;
+            // Real time: pop-ups open and close on the pause card while the world stands still.
+            timer += Time.UnscaledDelta;
             var t = Math.Clamp(moveCurve.Evaluate(timer / moveTime), 0f, 1f);
             if (_root != null)
             {

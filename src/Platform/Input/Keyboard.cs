@@ -36,6 +36,18 @@ public static class Keyboard
         Down[i] = down;
     }
 
+    /// <summary>
+    /// A press the platform saw go down and up between two feeds: it still counts as pressed
+    /// for the coming frame, so a quick tap is not lost.
+    /// </summary>
+    public static void Latch(Key key)
+    {
+        if ((uint)key < (uint)KeyCount)
+        {
+            PressedFrame[(int)key] = Time.FrameCount + 1;
+        }
+    }
+
     private static void Reset()
     {
         Array.Clear(Down);

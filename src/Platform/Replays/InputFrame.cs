@@ -18,18 +18,18 @@ public struct InputFrame : IEquatable<InputFrame>
     public float Wheel;
 
     /// <summary>One bit per <see cref="Key"/>, set while the key is down.</summary>
-    public ulong Keys;
+    public UInt128 Keys;
     public bool Paused;
 
     /// <summary>The input the game holds now (as the desktop or nobody fed it), for a frame of <paramref name="delta"/>.</summary>
     public static InputFrame Capture(float delta)
     {
-        var keys = 0UL;
+        var keys = UInt128.Zero;
         for (var k = 0; k < KeyCount; k++)
         {
             if (Keyboard.IsDown((Key)k))
             {
-                keys |= 1UL << k;
+                keys |= UInt128.One << k;
             }
         }
 
@@ -46,7 +46,7 @@ public struct InputFrame : IEquatable<InputFrame>
     }
 
     /// <summary>How many keys a frame carries; every <see cref="Key"/> must fit the bit set.</summary>
-    public static int KeyCount { get; } = Math.Min(64, Enum.GetValues<Key>().Length);
+    public static int KeyCount { get; } = Math.Min(128, Enum.GetValues<Key>().Length);
 
     /// <summary>Hands this frame's input to the game, in the order the desktop feeds it.</summary>
     public readonly void Apply()
@@ -56,7 +56,7 @@ public struct InputFrame : IEquatable<InputFrame>
         UI.Pointer.Feed(Pointer, Held, Wheel);
         for (var k = 0; k < KeyCount; k++)
         {
-            Keyboard.Feed((Key)k, (Keys & (1UL << k)) != 0);
+            Keyboard.Feed((Key)k, (Keys & (UInt128.One << k)) != UInt128.Zero);
         }
     }
 

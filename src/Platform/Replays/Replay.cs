@@ -243,7 +243,7 @@ public sealed class Replay
                             throw FrameFault($"'{rest}' is not a key");
                         }
 
-                        var bit = 1UL << (int)key;
+                        var bit = UInt128.One << (int)key;
                         frame.Keys = token[0] == '+' ? frame.Keys | bit : frame.Keys & ~bit;
                         break;
                     default:

@@ -88,12 +88,12 @@ public sealed class ReplayWriter : IDisposable
         }
 
         var changed = _any ? frame.Keys ^ _last.Keys : frame.Keys;
-        for (var k = 0; changed != 0 && k < InputFrame.KeyCount; k++)
+        for (var k = 0; changed != UInt128.Zero && k < InputFrame.KeyCount; k++)
         {
-            var bit = 1UL << k;
-            if ((changed & bit) != 0)
+            var bit = UInt128.One << k;
+            if ((changed & bit) != UInt128.Zero)
             {
-                n += Put((frame.Keys & bit) != 0 ? " +" : " -", n);
+                n += Put((frame.Keys & bit) != UInt128.Zero ? " +" : " -", n);
                 n += Put(KeyNames[k], n);
                 changed &= ~bit;
             }

@@ -36,7 +36,7 @@ public sealed class UIInputSystem : FrameSystem
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            Visit(canvas.Transform, point, canvas.Rect);
+            Visit(canvas.Transform, point, canvas.Rect, canvas.Rect);
         }
 
         var hit = _hit;
@@ -167,7 +167,11 @@ public sealed class UIInputSystem : FrameSystem
         _dragging = false;
     }
 
-    private void Visit(Transform transform, Vector2 point, Rect clip)
+    // Beside the canvas (a window wider or taller than it), what covers the whole canvas, a
+    // backdrop or a full-screen control, still takes the click: it is drawn out to the window's edges.
+    private static bool Covers(Rect element, Rect canvas) => element.Contains(canvas.Min) && element.Contains(canvas.Max);
+
+    private void Visit(Transform transform, Vector2 point, Rect clip, Rect canvas)
     {
         var obj = transform.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -184,7 +188,9 @@ public sealed class UIInputSystem : FrameSystem
         var element = obj.GetComponent<UIElement>();
         if (element != null && element.Enabled)
         {
-            if (element.RaycastTarget && clip.Contains(point) && element.WorldRect.Contains(point))
+            var rect = element.WorldRect;
+            var inside = clip.Contains(point) && rect.Contains(point);
+            if (element.RaycastTarget && (inside || (!canvas.Contains(point) && Covers(rect, canvas))))
             {
                 _hit = element;
             }
@@ -198,7 +204,7 @@ public sealed class UIInputSystem : FrameSystem
         var children = transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], point, clip);
+            Visit(children[i], point, clip, canvas);
         }
     }
 

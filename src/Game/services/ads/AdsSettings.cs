@@ -13,14 +13,24 @@ public static class AdsSettings
     public const string GameIdField = "AdvertisingGameId";
     public const int GameIdLength = 7;
 
-    static AdsSettings() => StaticRegistry.Register(static () => GameId = string.Empty);
+    public const string ShowAdsField = "ShowAds";
+
+    static AdsSettings() => StaticRegistry.Register(static () =>
+    {
+        GameId = string.Empty;
+        ShowAds = false;
+    });
 
     public static string GameId { get; set; } = string.Empty;
 
-    /// <summary>Reads the identifier from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
+    /// <summary>"ShowAds": true in the settings file switches the advertisement features on, as --ads does.</summary>
+    public static bool ShowAds { get; set; }
+
+    /// <summary>Reads the identifier and the ads switch from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
     public static void Load(string folder)
     {
         GameId = AnalyticsSettings.ReadText(folder, GameIdField, "the advertising game identifier");
+        ShowAds = AnalyticsSettings.ReadFlag(folder, ShowAdsField);
         if (GameId.Length > 0 && !IsWellFormed(GameId))
         {
             Log.Error($"The advertising game identifier in {AnalyticsSettings.FileName} is not {GameIdLength} decimal digits; the service may refuse it");

@@ -1,3 +1,4 @@
+using Core;
 using Platform.App;
 
 namespace Ads;
@@ -6,7 +7,7 @@ namespace Ads;
 public static class LocalAds
 {
     /// <summary>
-    /// Reads the game identifier from the settings file in the data folder (when given) and wires
+    /// Reads the game identifier and the ads switch from the settings file in the data folder (when given) and wires
     /// a fresh local service. Call after the host starts; the overlay that shows its
     /// advertisements is built apart, with the boot scene.
     /// </summary>
@@ -17,7 +18,13 @@ public static class LocalAds
             AdsSettings.Load(paths.DataFolder);
         }
 
-        var service = new LocalAdsService(readyDelay);
+        if (AdsSettings.ShowAds)
+        {
+            GlobalParams.ShowAdsMode = true;
+        }
+
+        // With the advertisement features off the stand-in never has a banner ready, so none shows.
+        var service = new LocalAdsService(readyDelay) { OffersBanner = GlobalParams.ShowAdsMode };
         Advertisement.UseService(service);
         return service;
     }

@@ -36,6 +36,9 @@ public sealed class LocalAdsService : IAdsService
 
     public float ReadyDelay { get; }
 
+    /// <summary>False: the banner placement never becomes ready.</summary>
+    public bool OffersBanner { get; init; } = true;
+
     /// <summary>Seconds a test advertisement runs before it can be closed as watched.</summary>
     public float AdLength { get; }
 
@@ -172,7 +175,7 @@ public sealed class LocalAdsService : IAdsService
 
         for (var i = 0; i < _placements.Length; i++)
         {
-            if (_ready[i] || _loadLeft[i] < 0f || Playing == _placements[i])
+            if (_ready[i] || _loadLeft[i] < 0f || Playing == _placements[i] || (!OffersBanner && !IsVideo(_placements[i])))
             {
                 continue;
             }

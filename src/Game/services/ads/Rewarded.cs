@@ -23,6 +23,7 @@ public sealed class Rewarded : Component, IAdsListener
     static Rewarded() => StaticRegistry.Register(static () =>
     {
         OnRewardedVideoReady = new GameEvent();
+        OnOutcome = new GameEvent();
         _onStarted = null;
         _onFailed = null;
         _onFinished = null;
@@ -31,6 +32,13 @@ public sealed class Rewarded : Component, IAdsListener
 
     /// <summary>Raised each time the service reports an advertisement ready, of any placement.</summary>
     public static GameEvent OnRewardedVideoReady { get; private set; } = new();
+
+    /// <summary>
+    /// Raised after a request and after every outcome (start, finish of any result, error): the
+    /// video shown is no longer ready, so advertisement buttons look again instead of staying
+    /// clickable while the next one loads.
+    /// </summary>
+    public static GameEvent OnOutcome { get; private set; } = new();
 
     /// <summary>The game's identifier at the advertising service, a setting.</summary>
     public static string GameId => AdsSettings.GameId;
@@ -51,6 +59,7 @@ public sealed class Rewarded : Component, IAdsListener
         _onFailed = onFailed;
         _onFinished = onFinished;
         _onSkipped = onSkipped;
+        OnOutcome.Invoke();
     }
 
     public void StartInit()
@@ -78,6 +87,7 @@ public sealed class Rewarded : Component, IAdsListener
         }
 
         Take(ref _onStarted)?.Invoke();
+        OnOutcome.Invoke();
     }
 
     public void OnAdsDidFinish(string placementId, ShowResult result)
@@ -110,12 +120,15 @@ public sealed class Rewarded : Component, IAdsListener
                 Take(ref _onFinished)?.Invoke();
                 break;
         }
+
+        OnOutcome.Invoke();
     }
 
     public void OnAdsDidError(string message)
     {
         Log.Error("Rewarded video wrong: " + message);
         Take(ref _onFailed)?.Invoke();
+        OnOutcome.Invoke();
     }
 
     protected override void OnEnable() => FirstLoadController.PrivacyPolicyAccepted.AddListener(StartInit);

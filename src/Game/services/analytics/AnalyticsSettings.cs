@@ -68,4 +68,29 @@ public static class AnalyticsSettings
 
         return string.Empty;
     }
+
+    /// <summary>
+    /// One true/false field of the settings file: true only for a literal true. It reports
+    /// nothing: whatever keeps the file from being read is reported by <see cref="ReadText"/>.
+    /// </summary>
+    public static bool ReadFlag(string folder, string field)
+    {
+        var bytes = BoundedFile.Read(Path.Combine(folder, FileName), MaxFileBytes, out var problem);
+        if (problem != null || bytes == null)
+        {
+            return false;
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            return document.RootElement.ValueKind == JsonValueKind.Object
+                && document.RootElement.TryGetProperty(field, out var value)
+                && value.ValueKind == JsonValueKind.True;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            return false;
+        }
+    }
 }

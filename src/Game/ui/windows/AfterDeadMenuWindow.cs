@@ -73,6 +73,7 @@ public sealed class AfterDeadMenuWindow : FadingWindow
         _noThanksButton?.OnClick.AddListener(EndGame);
         _adsDutton?.OnClick.AddListener(SecondLife);
         Rewarded.OnRewardedVideoReady.AddListener(CheckAdsButton);
+        Rewarded.OnOutcome.AddListener(CheckAdsButton);
     }
 
     protected override void OnDisable()
@@ -80,6 +81,7 @@ public sealed class AfterDeadMenuWindow : FadingWindow
         _noThanksButton?.OnClick.RemoveListener(EndGame);
         _adsDutton?.OnClick.RemoveListener(SecondLife);
         Rewarded.OnRewardedVideoReady.RemoveListener(CheckAdsButton);
+        Rewarded.OnOutcome.RemoveListener(CheckAdsButton);
         base.OnDisable();
     }
 

@@ -1,28 +1,54 @@
+using Platform.App;
 using Platform.Core;
 using Platform.Input;
-using Platform.UI;
 
 namespace UI.Windows;
 
 /// <summary>
-/// Esc on the desktop: closes the topmost open pop-up through its own close button (so a pop-up
-/// that may not be closed stays open), otherwise leaves the shop through its return button.
+/// Esc on the desktop (B on a pad): closes the topmost open pop-up through its own close button (so a pop-up
+/// that may not be closed stays open), otherwise leaves the shop through its return button, and
+/// anywhere else pauses the game.
 /// </summary>
 public sealed class BackKey : Component
 {
-    private const string CloseButtonName = "CloseButton";
-
-    private readonly List<AbstractPopUp> _popUps = new();
-    private readonly List<Button> _buttons = new();
+    // The buttons that dismiss a pop-up without taking anything: close, the daily gift's cancel, the wheel's no thanks.
+    private static readonly string[] CloseButtonNames = ["CloseButton", "CancelButton", "NoThanksButton"];
 
     protected override void Update()
     {
-        if (!Keyboard.WasPressed(Key.Escape))
+        // Start on a pad pauses from anywhere; once paused it goes back like Esc.
+        if (Gamepad.WasPressed(PadButton.Start) && !PausePopUp.IsGamePaused)
+        {
+            PausePopUp.Instance?.Pause();
+            return;
+        }
+
+        if (!Keyboard.WasPressed(Key.Escape) && !Gamepad.WasPressed(PadButton.B) && !Gamepad.WasPressed(PadButton.Start))
         {
             return;
         }
 
-        if (TryCloseTopPopUp())
+        var top = OpenPopUps.Top(out var anyOpen);
+        if (top != null)
+        {
+            if (OpenPopUps.ClickFirst(top, CloseButtonNames))
+            {
+                Log.Info($"Back closed {top.SceneObject.Name}");
+            }
+
+            // An open pop-up takes the key even when it has no close button to press (it may not be left yet).
+            return;
+        }
+
+        // Still opening, the card is not closable yet; Esc means resume all the same.
+        if (PausePopUp.IsGamePaused)
+        {
+            PausePopUp.Instance!.Resume();
+            return;
+        }
+
+        // A pop-up still opening or closing is left to finish.
+        if (anyOpen)
         {
             return;
         }
@@ -31,44 +57,12 @@ public sealed class BackKey : Component
         if (WindowController.Instance?.ActualWindow is ShopMenuWindow { IsMoving: false } shop)
         {
             shop._returnButton?.Click();
+            return;
         }
-    }
 
-    private bool TryCloseTopPopUp()
-    {
-        AbstractPopUp? top = null;
-        var topOrder = int.MinValue;
-        foreach (var canvas in Canvas.All)
+        if (WindowController.Instance?.ActualWindow is not ShopMenuWindow)
         {
-            _popUps.Clear();
-            canvas.SceneObject.GetComponentsInChildren(_popUps);
-            foreach (var popUp in _popUps)
-            {
-                // Later pop-ups of the same canvas draw above earlier ones.
-                if (popUp.IsOpen && !popUp.IsMoving && canvas.SortOrder >= topOrder)
-                {
-                    top = popUp;
-                    topOrder = canvas.SortOrder;
-                }
-            }
+            PausePopUp.Instance?.Pause();
         }
-
-        if (top == null)
-        {
-            return false;
-        }
-
-        _buttons.Clear();
-        top.SceneObject.GetComponentsInChildren(_buttons);
-        foreach (var button in _buttons)
-        {
-            if (button.Name == CloseButtonName && button.Interactable)
-            {
-                button.Click();
-                return true;
-            }
-        }
-
-        return true;
     }
 }

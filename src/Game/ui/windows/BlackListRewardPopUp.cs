@@ -23,12 +23,17 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
     /// <summary>The first step's length; every step lasts this much longer than the one before.</summary>
     public const float SpeedStep = 0.075f;
+    public const string NoThanksText = "NO THANKS";
+    public const string CollectText = "COLLECT";
 
     private const float BeforeSpin = 0.25f;
     private const float BeforeSelfHide = 0.5f;
 
     internal Button? _spinAgainButton;
     internal Button? _noThanksButton;
+    internal Platform.Rendering.Color? _collectColor;
+    private System.Numerics.Vector3? _leaveHome;
+    private Platform.Rendering.Color? _leaveColor;
     internal BlackListRewardUnit?[] _units = [];
     internal BlackListRewardUnit? _weaponUnit;
     internal BlackListRewardUnit? _noWeaponUnit;
@@ -49,6 +54,7 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
     public void Show()
     {
         _spinAgainButton?.SceneObject.SetActive(GlobalParams.ShowAdsMode);
+        PlaceLeaveButton(GlobalParams.ShowAdsMode);
 
         // Dead until the first spin has paid, so the wheel cannot be left before it turned once.
         SetClickable(_spinAgainButton, false);
@@ -116,6 +122,34 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
 
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(action);
+    }
+
+    // Beside the spin again it declines a second spin; alone, it collects the win and takes the
+    // place the hidden button leaves, so no gap opens above it.
+    private void PlaceLeaveButton(bool besideSpinAgain)
+    {
+        if (_noThanksButton == null)
+        {
+            return;
+        }
+
+        _leaveHome ??= _noThanksButton.Transform.LocalPosition;
+        var image = _noThanksButton.GetComponent<Image>();
+        _leaveColor ??= image?.Color;
+        if (image != null && _leaveColor is { } declineColor)
+        {
+            image.Color = besideSpinAgain ? declineColor : _collectColor ?? declineColor;
+        }
+
+        var caption = _noThanksButton.GetComponentInChildren<Label>(true);
+        if (caption != null)
+        {
+            caption.Text = besideSpinAgain ? NoThanksText : CollectText;
+        }
+
+        _noThanksButton.Transform.LocalPosition = besideSpinAgain || _spinAgainButton == null
+            ? _leaveHome.Value
+            : _spinAgainButton.Transform.LocalPosition;
     }
 
     private static void SetClickable(Button? button, bool state)

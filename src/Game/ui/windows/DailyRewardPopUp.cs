@@ -26,6 +26,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
     private const float BeforeToday = 0.25f;
 
     internal Button? _cancelButton;
+    internal Label? _paidTextArea;
     internal DailyRewardUnit?[] _dailyRewardUnits = [];
     internal DailyRewardUnit? _weaponReward;
     internal DailyRewardUnit? _noWeaponReward;
@@ -160,6 +161,11 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
 
         _weaponReward?.SetSelected(false);
         _noWeaponReward?.SetSelected(false);
+        if (_paidTextArea != null)
+        {
+            _paidTextArea.Text = string.Empty;
+        }
+
         var shown = false;
         Show(() => shown = true);
         while (!shown)
@@ -227,6 +233,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         _dailyRewardUnits[slot] = _weaponReward;
     }
 
+    // What was paid is said on the panel: the score strip that shows the money lies under the dim.
     private void Pay(DailyRewardUnit.RewardType? type)
     {
         if (type == null)
@@ -234,16 +241,26 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
             return;
         }
 
+        string paid;
         if (type == DailyRewardUnit.RewardType.Weapon)
         {
+            paid = string.Empty;
             if (_chosenWeapon != null)
             {
                 Inventory.Add(Inventory.ValueType.Items, _chosenWeapon);
+                paid = "YOU GOT " + _chosenWeapon.DisplayName.ToUpperInvariant() + "!";
             }
         }
         else
         {
-            Inventory.Add(Inventory.ValueType.Money, DailyRewardUnit.MoneyOf(type.Value));
+            var money = DailyRewardUnit.MoneyOf(type.Value);
+            Inventory.Add(Inventory.ValueType.Money, money);
+            paid = "YOU GOT $" + money.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
+        }
+
+        if (_paidTextArea != null)
+        {
+            _paidTextArea.Text = paid;
         }
     }
 }

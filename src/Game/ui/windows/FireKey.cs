@@ -4,7 +4,7 @@ using Platform.Input;
 
 namespace UI.Windows;
 
-/// <summary>Space or Enter presses the battle's fire control on the desktop, while the control is shown.</summary>
+/// <summary>Space, Enter or A on a pad presses the battle's fire control on the desktop, while the control is shown.</summary>
 public sealed class FireKey : Component
 {
     private ShootButton? _button;
@@ -13,7 +13,7 @@ public sealed class FireKey : Component
 
     protected override void Update()
     {
-        if (_button != null && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter)))
+        if (_button != null && !PausePopUp.HoldsInput && (Keyboard.WasPressed(Key.Space) || Keyboard.WasPressed(Key.Enter) || Gamepad.WasPressed(PadButton.A)))
         {
             _button.Shoot();
         }

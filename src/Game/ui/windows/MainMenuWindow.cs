@@ -13,6 +13,7 @@ public sealed class MainMenuWindow : AbstractWindow
     internal Button? _shopButton;
     internal Label? _nextBlackListNameTextArea;
     internal Label? _nextWeaponCouponTextArea;
+    internal Button? _couponButton;
 
     private long _shownSecond = long.MinValue;
 
@@ -26,6 +27,18 @@ public sealed class MainMenuWindow : AbstractWindow
 
     public void ShowShop() => WindowController.Instance?.SetNewWindow("Shop");
 
+    /// <summary>With a weapon coupon held, opens the shop where its free buy stands; otherwise nothing.</summary>
+    public void ShowFreeBuy()
+    {
+        if (Inventory.GetStorageData(false).WeaponCoupons <= 0)
+        {
+            return;
+        }
+
+        ShopMenuWindow.OpenAtFreeBuy = true;
+        ShowShop();
+    }
+
     /// <summary>"GIFT IN" and the time left within the day, or "THE GIFT IS READY".</summary>
     public static string CouponText(TimeSpan remaining) =>
         remaining.TotalSeconds > 0
@@ -37,6 +50,7 @@ public sealed class MainMenuWindow : AbstractWindow
         base.OnEnable();
         _startButton?.OnClick.AddListener(SetStart);
         _shopButton?.OnClick.AddListener(ShowShop);
+        _couponButton?.OnClick.AddListener(ShowFreeBuy);
         var bossName = BossSetter.Instance?.GetBossName();
         if (!string.IsNullOrEmpty(bossName) && _nextBlackListNameTextArea != null)
         {
@@ -50,6 +64,7 @@ public sealed class MainMenuWindow : AbstractWindow
     {
         _startButton?.OnClick.RemoveListener(SetStart);
         _shopButton?.OnClick.RemoveListener(ShowShop);
+        _couponButton?.OnClick.RemoveListener(ShowFreeBuy);
         base.OnDisable();
     }
 
@@ -68,7 +83,8 @@ public sealed class MainMenuWindow : AbstractWindow
             return;
         }
 
-        var remaining = coupon.GetCouponTime - Clock.UtcNow;
+        // A coupon held waits to be spent: no countdown to the next one runs meanwhile.
+        var remaining = Inventory.GetStorageData(false).WeaponCoupons > 0 ? TimeSpan.Zero : coupon.GetCouponTime - Clock.UtcNow;
         // The label only changes once a second; formatting it every frame would allocate.
         var second = remaining.TotalSeconds > 0 ? (long)Math.Floor(remaining.TotalSeconds) : -1;
         if (second == _shownSecond)

@@ -43,6 +43,7 @@ public sealed partial class ShopMenuWindow
         private ShopMenuWindow? _shopMenuWindow;
         private ShopUnit? _actualUnit;
         private ShopUnit? _lastEnabledUnit;
+        private int _requestedTier = -1;
 
         static ShopSegment() => StaticRegistry.Register(static () => SelectedSegment = null);
 
@@ -140,6 +141,19 @@ public sealed partial class ShopMenuWindow
             SetMarker(_tierActivateImage_0, marker == 0);
             SetMarker(_tierActivateImage_1, marker == 1);
             SetMarker(_tierActivateImage_2, marker == 2);
+            if (_requestedTier >= 0)
+            {
+                // A drag takes over from a tier asked for; otherwise glide there.
+                if (Pointer.IsHeld || MathF.Abs(x - (_requestedTier * 0.5f)) < 0.001f)
+                {
+                    _requestedTier = -1;
+                }
+                else
+                {
+                    target = _requestedTier * 0.5f;
+                }
+            }
+
             if (Pointer.IsHeld)
             {
                 return tier;
@@ -181,6 +195,22 @@ public sealed partial class ShopMenuWindow
 
         /// <summary>The tile's index in the tab; 0 for a tile that is not there.</summary>
         public int GetUnitArrayId(ShopUnit unit) => Math.Max(_allUnits.IndexOf(unit), 0);
+
+        /// <summary>The tier on screen: 0, 1 or 2 for 250, 500 and 750.</summary>
+        public int CurrentTier
+        {
+            get
+            {
+                var x = _scrollRect?.HorizontalNormalizedPosition ?? 0f;
+                return x > 0.75f ? 2 : x > 0.25f ? 1 : 0;
+            }
+        }
+
+        /// <summary>Glides the strip to a tier (clamped to the three), as a click on its price label does.</summary>
+        public void GoToTier(int tier) => _requestedTier = Math.Clamp(tier, 0, 2);
+
+        /// <summary>One tier left (negative) or right (positive) of the one asked for last, or of the one on screen.</summary>
+        public void StepTier(int step) => GoToTier((_requestedTier >= 0 ? _requestedTier : CurrentTier) + Math.Sign(step));
 
         public UnitType GetUnitType() => _unitType;
 

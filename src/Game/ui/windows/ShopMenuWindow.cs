@@ -34,9 +34,14 @@ public sealed partial class ShopMenuWindow : AbstractWindow
     private int _shownPrice = int.MinValue;
 
     /// <summary>True while a random buy picks and buys its item.</summary>
+    static ShopMenuWindow() => StaticRegistry.Register(static () => OpenAtFreeBuy = false);
+
     public bool IsRandomBuing => _randomBuing != null;
 
     public IReadOnlyList<ShopSegment> ShopSegments => _shopSegments;
+
+    /// <summary>Set before the shop opens: it opens on the weapons at the tier where the free buy stands.</summary>
+    public static bool OpenAtFreeBuy { get; set; }
 
     public override void Show(Action? onShowed)
     {
@@ -54,7 +59,13 @@ public sealed partial class ShopMenuWindow : AbstractWindow
         if (_shopSegments.Length > 0)
         {
             _shopSegments[0].Select();
+            if (OpenAtFreeBuy && CheapestOpenTier() is { } price)
+            {
+                _shopSegments[0].GoToTier(price == ShopSegment.Tier0Price ? 0 : price == ShopSegment.Tier1Price ? 1 : 2);
+            }
         }
+
+        OpenAtFreeBuy = false;
 
         var builder = PathBuilder.Instance;
         if (builder != null)
@@ -156,11 +167,13 @@ public sealed partial class ShopMenuWindow : AbstractWindow
     {
         CheckAdsButton();
         Rewarded.OnRewardedVideoReady.AddListener(CheckAdsButton);
+        Rewarded.OnOutcome.AddListener(CheckAdsButton);
     }
 
     protected override void OnDisable()
     {
         Rewarded.OnRewardedVideoReady.RemoveListener(CheckAdsButton);
+        Rewarded.OnOutcome.RemoveListener(CheckAdsButton);
 
         // Hiding stops the sequences of this window; a random buy cut short must not block the next.
         _randomBuing = null;

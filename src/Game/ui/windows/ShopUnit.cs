@@ -71,6 +71,9 @@ public sealed partial class ShopUnit : Component
         {
             _infoButton.OnClick.RemoveAllListeners();
             _infoButton.OnClick.AddListener(ShowInfo);
+
+            // A tile not owned has no info to show: no badge that looks clickable.
+            _infoButton.SceneObject.SetActive(state != UnitState.Disabled);
         }
 
         _disabledGO?.SetActive(state == UnitState.Disabled);

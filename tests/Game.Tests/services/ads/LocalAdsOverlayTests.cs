@@ -13,6 +13,7 @@ public sealed class LocalAdsOverlayTests
     public void InAWorldThePlacementsBecomeReadyAFewSecondsAfterThePolicyIsAccepted()
     {
         using var host = new HeadlessHost();
+        GlobalParams.ShowAdsMode = true;
         var service = LocalAds.Use(null);
         new SceneObject("Ads").AddComponent<Rewarded>();
         var announced = new List<int>();
@@ -109,6 +110,7 @@ public sealed class LocalAdsOverlayTests
     public void TheBannerStripAppearsAtTheBottomOnceReadyAndLetsTapsThrough()
     {
         using var host = new HeadlessHost();
+        GlobalParams.ShowAdsMode = true;
         var service = LocalAds.Use(null);
         Banner banner;
         LocalAdsOverlay overlay;

@@ -1,0 +1,98 @@
+namespace Desktop.Tests;
+
+/// <summary>The desktop controls through the real window: keys tapped, clicks and the wheel, as xdotool sends them.</summary>
+public sealed class WindowControlsTests
+{
+    private const string Accepted = "{\"PrivacyPolicy\": 1}";
+    private const string MainMenu = "\"WindowName\":\"MainMenuWindow\"";
+
+    // The shop's tier labels, in interface units from the centre.
+    private const float TierLabelsY = -135f;
+    private const float TierLabelsStep = 310f;
+
+    [DrivenWindowFact]
+    public void EscInADuelFreezesTheFrameBehindThePauseCardAndEscAgainResumes()
+    {
+        using var game = DrivenWindow.Start(540, 960, Accepted);
+        game.WaitFor(MainMenu, "the main menu");
+        game.RepeatUntil(() => game.Click(0f, -430f), "\"WindowName\":\"BattleMenuWindow\"", "the duel after START");
+        Thread.Sleep(1500);
+
+        game.Tap("Escape");
+        game.WaitFor("Game paused", "a tapped Esc pausing the duel", 10);
+        Thread.Sleep(1500);
+        var first = game.Capture();
+        Thread.Sleep(1000);
+        var second = game.Capture();
+        Assert.True(first.Rgba.AsSpan().SequenceEqual(second.Rgba), "the world moved while paused");
+
+        game.Tap("Escape");
+        game.WaitFor("Game resumed", "a second Esc resuming", 10);
+        Thread.Sleep(1000);
+        var third = game.Capture();
+        Thread.Sleep(500);
+        Assert.False(third.Rgba.AsSpan().SequenceEqual(game.Capture().Rgba), "the duel stood still after resuming");
+    }
+
+    [DrivenWindowFact]
+    public void EscClosesTheDailyGiftAndTheRewardWheelOnceEachHasPaid()
+    {
+        var bosses = string.Join(",", Enumerable.Range(0, 5).Select(i => $"{{\\\"IsMale\\\":true,\\\"Name\\\":\\\"Boss {i}\\\",\\\"IsDie\\\":true,\\\"SkinId\\\":0}}"));
+        var prefs = "{\"PrivacyPolicy\": 1,"
+            + "\"DailyReward\": \"{\\\"LastRewardTime\\\":\\\"2020-01-01T00:00:00Z\\\",\\\"LastRewardNum\\\":-1}\","
+            + $"\"BlackList\": \"{{\\\"BlackListNum\\\":1,\\\"Bosses\\\":[{bosses}]}}\"}}";
+        using var game = DrivenWindow.Start(540, 960, prefs);
+        game.WaitFor("\"PopUpName\":\"DailyRewardPopUp\"", "the daily gift");
+
+        game.RepeatUntil(() => game.Tap("Escape"), "Back closed DailyRewardPopUp", "Esc closing the daily gift");
+        game.WaitFor("\"PopUpName\":\"BlackListPopUp\"", "the finished black list");
+        game.RepeatUntil(() => game.Click(0f, -520f), "\"PopUpName\":\"BlackListRewardPopUp\"", "the reward wheel from GET REWARD");
+        game.RepeatUntil(() => game.Tap("Escape"), "Back closed BlackListRewardPopUp", "Esc closing the wheel");
+
+        Assert.Equal(0, game.Count("Game paused"));
+    }
+
+    [DrivenWindowFact]
+    public void AClickOnATierLabelAndTheMouseWheelMoveTheShopBetweenTiers()
+    {
+        using var game = DrivenWindow.Start(540, 960, Accepted);
+        game.WaitFor(MainMenu, "the main menu");
+        game.RepeatUntil(() => game.Click(-190f, -660f), "\"WindowName\":\"ShopMenuWindow\"", "the shop after SHOP");
+        Thread.Sleep(1500);
+        Assert.Equal(0, LitTier(game));
+
+        game.Click(0f, TierLabelsY);
+        Thread.Sleep(1500);
+        Assert.Equal(1, LitTier(game));
+
+        game.Wheel(0f, -395f, down: true);
+        Thread.Sleep(1500);
+        Assert.Equal(2, LitTier(game));
+
+        game.Wheel(0f, -395f, down: false);
+        Thread.Sleep(300);
+        game.Wheel(0f, -395f, down: false);
+        Thread.Sleep(1500);
+        Assert.Equal(0, LitTier(game));
+    }
+
+    /// <summary>The one tier whose label wears the lit marker colour.</summary>
+    private static int LitTier(DrivenWindow game)
+    {
+        var image = game.Capture();
+        var lit = new List<int>();
+        for (var tier = 0; tier < 3; tier++)
+        {
+            // Beside the price text, inside the label.
+            var (x, y) = game.Pixel(((tier - 1) * TierLabelsStep) - 100f, TierLabelsY);
+            var (r, g, b) = image[x, y];
+            if (Math.Abs(r - 204) < 30 && Math.Abs(g - 92) < 30 && Math.Abs(b - 56) < 30)
+            {
+                lit.Add(tier);
+            }
+        }
+
+        Assert.True(lit.Count == 1, $"lit tiers: [{string.Join(",", lit)}]");
+        return lit[0];
+    }
+}
