@@ -17,20 +17,20 @@ public static class CharacterLooks
     public static readonly (string Id, BodyStyle Style)[] Outfits =
     [
         ("Outfit_0_0_Character_Bandit_Male_01", Style(Tan, "#7A4E2D", "#3B3A40", "#6B1F1F", HeadGear.Bandana, hair: "#3A2A1E")),
-        ("Outfit_0_1_Character_Bandit_Female_01", Style(Olive, "#A0522D", "#4A3B2F", "#B22222", HeadGear.Bandana, hair: "#5A2E14", bulk: 0.88f)),
+        ("Outfit_0_1_Character_Bandit_Female_01", Style(Olive, "#A0522D", "#4A3B2F", "#B22222", HeadGear.Bandana, hair: "#5A2E14", bulk: 0.88f, longHair: true)),
         ("Outfit_0_2_Character_Cowpoke_Male_01", Style(Tan, "#B33A3A", "#3C5A80", "#8A6A3C", HeadGear.Cap)),
-        ("Outfit_0_3_Character_Cowpoke_Female_01", Style(Tan, "#5E8C4A", "#3C5A80", "#8A6A3C", HeadGear.Cap, hair: "#C8923E", bulk: 0.88f)),
+        ("Outfit_0_3_Character_Cowpoke_Female_01", Style(Tan, "#5E8C4A", "#3C5A80", "#8A6A3C", HeadGear.Cap, hair: "#C8923E", bulk: 0.88f, longHair: true)),
         ("Outfit_0_4_Character_Drifter_Male_01", Style(Umber, "#8C8577", "#4B4036", "#5C4632", HeadGear.Cap, longSleeves: true, vest: true)),
         ("Outfit_1_0_Character_Gambler_Male_01", Style(Tan, "#EFE6D2", "#1F1F24", "#6A2E5E", HeadGear.Hair, longSleeves: true, vest: true)),
-        ("Outfit_1_1_Character_Gambler_Female_01", Style(Olive, "#E8D8C0", "#2B1E33", "#7B3F8C", HeadGear.Hair, hair: "#1C1410", longSleeves: true, vest: true, bulk: 0.88f)),
+        ("Outfit_1_1_Character_Gambler_Female_01", Style(Olive, "#E8D8C0", "#2B1E33", "#7B3F8C", HeadGear.Hair, hair: "#1C1410", longSleeves: true, vest: true, bulk: 0.88f, longHair: true)),
         ("Outfit_1_2_Character_Prospector_Male_01", Style(Tan, "#B89B6A", "#5A4A38", "#7A5A2A", HeadGear.Cap, hair: "#9A9A9A", bulk: 1.1f)),
-        ("Outfit_1_3_Character_Blacksmith_Female_01", Style(Umber, "#6E5B4A", "#2F2A26", "#4A3020", HeadGear.Bandana, vest: true, bulk: 1.05f)),
+        ("Outfit_1_3_Character_Blacksmith_Female_01", Style(Umber, "#6E5B4A", "#2F2A26", "#4A3020", HeadGear.Bandana, vest: true, bulk: 1.05f, longHair: true)),
         ("Outfit_2_0_Character_Marshal_Male_01", Style(Tan, "#D9CBA8", "#4A4036", "#D4AF37", HeadGear.Cap, longSleeves: true, vest: true)),
-        ("Outfit_2_1_Character_Marshal_Female_01", Style(Olive, "#C9B58A", "#3F3A33", "#D4AF37", HeadGear.Cap, hair: "#7A3E1A", longSleeves: true, vest: true, bulk: 0.88f)),
+        ("Outfit_2_1_Character_Marshal_Female_01", Style(Olive, "#C9B58A", "#3F3A33", "#D4AF37", HeadGear.Cap, hair: "#7A3E1A", longSleeves: true, vest: true, bulk: 0.88f, longHair: true)),
         ("Outfit_2_2_Character_Undertaker_Male_01", Style(Color.FromHex("#D8C8B8"), "#15151A", "#15151A", "#5A5A66", HeadGear.Helmet, longSleeves: true)),
-        ("Outfit_2_3_Character_Outlaw_Female_01", Style(Olive, "#2C2C34", "#2C2C34", "#8B0000", HeadGear.Bandana, hair: "#101010", longSleeves: true, bulk: 0.88f)),
+        ("Outfit_2_3_Character_Outlaw_Female_01", Style(Olive, "#2C2C34", "#2C2C34", "#8B0000", HeadGear.Bandana, hair: "#101010", longSleeves: true, bulk: 0.88f, longHair: true)),
         ("Outfit_3_0_Character_Skeleton_Male_01", Style(Color.FromHex("#EDE6D6"), "#EDE6D6", "#D9D0BC", "#9C9483", HeadGear.Helmet, hair: "#EDE6D6", bulk: 0.8f)),
-        ("Outfit_3_1_Character_Ghost_Female_01", Style(Color.FromHex("#CFE8F0"), "#DDEFF5", "#B8D6E0", "#8FB7C7", HeadGear.Hair, hair: "#E8F4F8", longSleeves: true, bulk: 0.88f)),
+        ("Outfit_3_1_Character_Ghost_Female_01", Style(Color.FromHex("#CFE8F0"), "#DDEFF5", "#B8D6E0", "#8FB7C7", HeadGear.Hair, hair: "#E8F4F8", longSleeves: true, bulk: 0.88f, longHair: true)),
     ];
 
     /// <summary>Ordinary enemies: hired guns in dusty colours.</summary>
@@ -55,14 +55,14 @@ public static class CharacterLooks
     /// <summary>Female bosses.</summary>
     public static readonly BodyStyle[] BossFemale =
     [
-        Style(Olive, "#4B0F2E", "#1E1E24", "#D4AF37", HeadGear.Hair, hair: "#111111", longSleeves: true, vest: true, bulk: 1.05f),
-        Style(Tan, "#2E3B55", "#22222A", "#C0C0C0", HeadGear.Cap, hair: "#B5651D", longSleeves: true, bulk: 1.05f),
-        Style(Umber, "#6E1F1F", "#2A2320", "#111111", HeadGear.Bandana, hair: "#2A1A10", vest: true, bulk: 1.1f),
-        Style(Tan, "#3F3F3F", "#1A1A1A", "#8B0000", HeadGear.Helmet, hair: "#E6C27A", longSleeves: true, vest: true, bulk: 1.05f),
+        Style(Olive, "#4B0F2E", "#1E1E24", "#D4AF37", HeadGear.Hair, hair: "#111111", longSleeves: true, vest: true, bulk: 1.05f, longHair: true),
+        Style(Tan, "#2E3B55", "#22222A", "#C0C0C0", HeadGear.Cap, hair: "#B5651D", longSleeves: true, bulk: 1.05f, longHair: true),
+        Style(Umber, "#6E1F1F", "#2A2320", "#111111", HeadGear.Bandana, hair: "#2A1A10", vest: true, bulk: 1.1f, longHair: true),
+        Style(Tan, "#3F3F3F", "#1A1A1A", "#8B0000", HeadGear.Helmet, hair: "#E6C27A", longSleeves: true, vest: true, bulk: 1.05f, longHair: true),
     ];
 
     private static BodyStyle Style(Color skin, string top, string bottom, string accent, HeadGear gear,
-        string hair = "#3A2A1E", bool longSleeves = false, bool vest = false, float bulk = 1f) => new()
+        string hair = "#3A2A1E", bool longSleeves = false, bool vest = false, float bulk = 1f, bool longHair = false) => new()
         {
             Skin = skin,
             Top = Color.FromHex(top),
@@ -74,5 +74,6 @@ public static class CharacterLooks
             LongSleeves = longSleeves,
             Vest = vest,
             Bulk = bulk,
+            LongHair = longHair,
         };
 }

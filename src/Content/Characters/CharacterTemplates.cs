@@ -19,6 +19,8 @@ public static class CharacterTemplates
     public const string EnemyPath = "Characters/Enemy";
     public const string BossPath = "Characters/Boss";
 
+    public const float BossHeight = 1.98f;
+
     private const string PlayerTag = "Player";
 
     // Enemies carry the cheaper guns; bosses the better ones.
@@ -28,6 +30,9 @@ public static class CharacterTemplates
     public static readonly Template Player = new(PlayerPath, BuildPlayer);
     public static readonly Template Enemy = new(EnemyPath, BuildEnemy);
     public static readonly Template Boss = new(BossPath, BuildBoss);
+
+    /// <summary>The boss's rig and bodies with his or her skin changer and nothing that fights: a sitter for portraits.</summary>
+    public static readonly Template BossFigure = new("Characters/BossFigure", BuildBossFigure);
 
     public static void Register()
     {
@@ -70,7 +75,7 @@ public static class CharacterTemplates
 
     private static SceneObject BuildBoss()
     {
-        const float height = 1.98f;
+        const float height = BossHeight;
         var root = CharacterBuilder.Rig("Boss", height);
         var male = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossMale", CharacterLooks.BossMale), 0);
         var female = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossFemale", CharacterLooks.BossFemale), -1);
@@ -81,6 +86,15 @@ public static class CharacterTemplates
         var skins = root.AddComponent<BossSkinChanger>();
         skins._maleSkins = male;
         skins._femaleSkins = female;
+        return root;
+    }
+
+    private static SceneObject BuildBossFigure()
+    {
+        var root = HumanoidRig.Build(new HumanoidRigOptions { Name = "BossFigure", Height = BossHeight, WithRagdoll = false, BodyName = null });
+        var skins = root.AddComponent<BossSkinChanger>();
+        skins._maleSkins = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossMale", CharacterLooks.BossMale), -1);
+        skins._femaleSkins = CharacterBuilder.Bodies(root, CharacterBuilder.Named("BossFemale", CharacterLooks.BossFemale), -1);
         return root;
     }
 

@@ -15,7 +15,7 @@ namespace Stairshot;
 
 /// <summary>
 /// The boot scene, loaded once for the whole process: the boot controller (pools hang under it),
-/// the splash with its loading label, the shop's two preview cameras, every decor and the music,
+/// the splash with its loading label, the shop's two preview cameras, the portrait studio, every decor and the music,
 /// which so plays on under the menus and through every run and restart.
 /// </summary>
 public static class BootScene
@@ -39,6 +39,7 @@ public static class BootScene
         controller.WeaponCameraGO = PreviewCamera("WeaponPreviewCamera");
         controller.OutfitCameraGO = PreviewCamera("OutfitPreviewCamera");
         ShopDisplayBuilder.PlacePreviewCameras(controller.WeaponCameraGO, controller.OutfitCameraGO);
+        PortraitStudioBuilder.Build();
 
         var decorRoot = new SceneObject("Decors");
         var entries = DecorBuilder.BuildAll(decorRoot.Transform);

@@ -55,7 +55,8 @@ public static class ShopTileBuilder
         }
         else
         {
-            Figure(t);
+            unit._portraitStandIn = Figure(t);
+            unit._portrait = Portrait(t);
         }
 
         var info = UiKit.Button(t, "InfoButton", "i", new Vector2(124f, 66f), new Vector2(60f, 60f), UiPalette.Header, 40f);
@@ -95,11 +96,24 @@ public static class ShopTileBuilder
         return rows;
     }
 
-    // A plain figure stands for the outfit; the gunman and the counter show the outfit itself.
-    private static void Figure(Transform tile)
+    /// <summary>Size of the outfit's portrait on its tile, the width over height of its picture.</summary>
+    public static readonly Vector2 PortraitSize = new(196f, 124f);
+
+    // The outfit's own portrait, over the plain figure that stands in while there is none.
+    private static Image Portrait(Transform tile)
     {
-        UiKit.Icon(tile, "Head", new Vector2(0f, -14f), 46f, UiPalette.Header);
-        var torso = UiKit.Panel(tile, "Torso", new Vector2(96f, 56f), new Vector2(0f, -70f), UiPalette.Header, 24f);
+        var portrait = UiKit.Panel(tile, "Portrait", PortraitSize, new Vector2(0f, -38f), Color.White, 0f);
+        portrait.RaycastTarget = false;
+        return portrait;
+    }
+
+    // A plain figure stands for an outfit without a portrait.
+    private static SceneObject Figure(Transform tile)
+    {
+        var figure = UiKit.FullScreen(tile, "Figure").SceneObject;
+        UiKit.Icon(figure.Transform, "Head", new Vector2(0f, -14f), 46f, UiPalette.Header);
+        var torso = UiKit.Panel(figure.Transform, "Torso", new Vector2(96f, 56f), new Vector2(0f, -70f), UiPalette.Header, 24f);
         torso.RaycastTarget = false;
+        return figure;
     }
 }

@@ -17,10 +17,14 @@ public static class MenuWindowsBuilder
         var window = UiKit.Window<MainMenuWindow>(parent, "MainMenuWindow", "Main", HideBelow);
         var root = UiKit.WindowRoot(window);
 
-        var target = UiKit.Panel(root, "TargetPanel", new Vector2(820f, 230f), new Vector2(0f, 450f), UiPalette.Shade, 40f);
+        // The boss's portrait at the left, the caption and the name beside it.
+        var target = UiKit.Panel(root, "TargetPanel", new Vector2(980f, 250f), new Vector2(0f, 450f), UiPalette.Shade, 40f);
         target.RaycastTarget = false;
-        UiKit.Label(target.Transform, "Caption", "NEXT TARGET", new Vector2(0f, 55f), new Vector2(760f, 70f), 44f, UiPalette.Gold);
-        window._nextBlackListNameTextArea = UiKit.Label(target.Transform, "BossName", "", new Vector2(0f, -35f), new Vector2(780f, 100f), 72f, UiPalette.TextLight);
+        var portrait = UiKit.Panel(target.Transform, "BossPortrait", new Vector2(230f, 230f), new Vector2(-365f, 0f), Platform.Rendering.Color.White, 0f);
+        portrait.RaycastTarget = false;
+        window._bossPortrait = portrait;
+        UiKit.Label(target.Transform, "Caption", "NEXT TARGET", new Vector2(115f, 75f), new Vector2(720f, 64f), 44f, UiPalette.Gold);
+        window._nextBlackListNameTextArea = UiKit.Label(target.Transform, "BossName", "", new Vector2(115f, -30f), new Vector2(720f, 150f), 60f, UiPalette.TextLight, wrap: true);
 
         // Right of centre: the gunman stands at the left, and the button must not hide him.
         window._startButton = UiKit.Button(root, "StartButton", "START", new Vector2(160f, -430f), new Vector2(560f, 190f), UiPalette.Header, 96f);

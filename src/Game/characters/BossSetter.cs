@@ -74,7 +74,10 @@ public sealed partial class BossSetter : Component
     }
 
     /// <summary>The first living boss's name; null when all are dead or no list is held.</summary>
-    public string? GetBossName()
+    public string? GetBossName() => GetActualBoss()?.Name;
+
+    /// <summary>The first living boss; null when all are dead or no list is held.</summary>
+    public BlackList.BossType? GetActualBoss()
     {
         if (_blacklist == null)
         {
@@ -85,7 +88,7 @@ public sealed partial class BossSetter : Component
         {
             if (!boss.IsDie)
             {
-                return boss.Name;
+                return boss;
             }
         }
 

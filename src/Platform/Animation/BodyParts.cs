@@ -89,6 +89,13 @@ internal static class BodyParts
         b.Box(new Vector3(0f, 0.09f, 0.115f), new Vector3(0.03f, 0.045f, 0.035f), style.Skin);
         b.Box(new Vector3(-0.035f, 0.125f, 0.1f), new Vector3(0.025f, 0.018f, 0.02f), Eye);
         b.Box(new Vector3(0.035f, 0.125f, 0.1f), new Vector3(0.025f, 0.018f, 0.02f), Eye);
+        if (style.LongHair)
+        {
+            b.Box(new Vector3(0f, 0.06f, -0.07f), new Vector3(0.21f, 0.26f, 0.07f), style.Hair);
+            b.Box(new Vector3(-0.095f, 0.08f, -0.015f), new Vector3(0.03f, 0.19f, 0.1f), style.Hair);
+            b.Box(new Vector3(0.095f, 0.08f, -0.015f), new Vector3(0.03f, 0.19f, 0.1f), style.Hair);
+        }
+
         switch (style.HeadGear)
         {
             case HeadGear.Cap:

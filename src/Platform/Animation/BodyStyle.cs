@@ -28,6 +28,9 @@ public sealed record BodyStyle
     /// <summary>A vest over the top, in the accent colour.</summary>
     public bool Vest { get; init; }
 
+    /// <summary>Hair down to the shoulders, worn under any head gear.</summary>
+    public bool LongHair { get; init; }
+
     /// <summary>Widens the torso and limbs; 1 is average.</summary>
     public float Bulk { get; init; } = 1f;
 }

@@ -14,6 +14,7 @@ public sealed class MainMenuWindow : AbstractWindow
     internal Label? _nextBlackListNameTextArea;
     internal Label? _nextWeaponCouponTextArea;
     internal Button? _couponButton;
+    internal Image? _bossPortrait;
 
     private long _shownSecond = long.MinValue;
 
@@ -51,13 +52,28 @@ public sealed class MainMenuWindow : AbstractWindow
         _startButton?.OnClick.AddListener(SetStart);
         _shopButton?.OnClick.AddListener(ShowShop);
         _couponButton?.OnClick.AddListener(ShowFreeBuy);
-        var bossName = BossSetter.Instance?.GetBossName();
-        if (!string.IsNullOrEmpty(bossName) && _nextBlackListNameTextArea != null)
+        var boss = BossSetter.Instance?.GetActualBoss();
+        if (boss != null && !string.IsNullOrEmpty(boss.Name) && _nextBlackListNameTextArea != null)
         {
-            _nextBlackListNameTextArea.Text = bossName.ToUpperInvariant();
+            _nextBlackListNameTextArea.Text = boss.Name.ToUpperInvariant();
         }
 
+        ShowBossPortrait(boss);
+
         _shownSecond = long.MinValue;
+    }
+
+    // The boss as the skin changer will dress him or her at the top of the stairs; with no boss, no portrait.
+    private void ShowBossPortrait(BossSetter.BlackList.BossType? boss)
+    {
+        if (_bossPortrait == null)
+        {
+            return;
+        }
+
+        var picture = boss == null ? null : PortraitStudio.Instance?.GetBossPortrait(boss);
+        _bossPortrait.Texture = picture;
+        _bossPortrait.SceneObject.SetActive(picture != null);
     }
 
     protected override void OnDisable()

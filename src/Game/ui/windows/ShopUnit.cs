@@ -25,6 +25,8 @@ public sealed partial class ShopUnit : Component
     internal ShopMenuWindow.ShopSegment.UnitType _unitType;
     internal UnitState _unitState;
     internal CustomDataParams[] _customDataParams = [];
+    internal Image? _portrait;
+    internal SceneObject? _portraitStandIn;
 
     private ItemConfig? _catalogItem;
     private ShopMenuWindow? _shopMenuWindow;
@@ -65,6 +67,13 @@ public sealed partial class ShopUnit : Component
             {
                 row.ParamTextArea.Text = row.ParamValue;
             }
+        }
+
+        if (_portrait != null && unitType == ShopMenuWindow.ShopSegment.UnitType.Outfit)
+        {
+            _portrait.Texture = PortraitStudio.Instance?.GetOutfitPortrait(catalogItem.ItemId);
+            _portrait.SceneObject.SetActive(_portrait.Texture != null);
+            _portraitStandIn?.SetActive(_portrait.Texture == null);
         }
 
         if (_infoButton != null)
