@@ -93,6 +93,7 @@ public static class MenuWindowsBuilder
         for (var i = 0; i < labels.Length; i++)
         {
             labels[i] = UiKit.Label(holder.Transform, "Money" + i, "+1", Vector2.Zero, followsBursts ? new Vector2(300f, 110f) : new Vector2(360f, 140f), size, color);
+            labels[i].SceneObject.SetActive(false);
         }
 
         popups._labels = labels;
