@@ -9,9 +9,9 @@ namespace Platform.Mathematics;
 /// </summary>
 public static class CosmeticRng
 {
-    private static SeededRandom _generator = new(Derive(Environment.TickCount));
+    private static SeededRandom _generator = Fresh();
 
-    static CosmeticRng() => StaticRegistry.Register(Reset);
+    static CosmeticRng() => StaticRegistry.Register(() => _generator = Fresh());
 
     public static float Range(float minInclusive, float maxInclusive) => _generator.Range(minInclusive, maxInclusive);
 
@@ -22,5 +22,5 @@ public static class CosmeticRng
     // Its own stream even though the seed is shared: the same sequence as play would tie the two together again.
     private static int Derive(int seed) => unchecked((seed * -1640531535) ^ 0x5EED);
 
-    private static void Reset() => _generator = new SeededRandom(Derive(Rng.GlobalSeed ?? Environment.TickCount));
+    private static SeededRandom Fresh() => new(Derive(Rng.GlobalSeed ?? Environment.TickCount));
 }
