@@ -77,6 +77,7 @@ public static class GiftPopUpsBuilder
 
         popUp._paidTextArea = UiKit.Label(panel, "Paid", "", new Vector2(0f, -485f), new Vector2(880f, 70f), 52f, UiPalette.Header);
         popUp._cancelButton = UiKit.Button(panel, "CancelButton", "OK", new Vector2(0f, -610f), new Vector2(560f, 150f), UiPalette.Positive, 72f);
+        popUp._moneyPopups = MenuWindowsBuilder.BuildMoneyPopups(panel, followsBursts: false);
         return popUp;
     }
 
@@ -133,6 +134,7 @@ public static class GiftPopUpsBuilder
         popUp._spinAgainButton = UiKit.Button(panel, "SpinAgainButton", "SPIN AGAIN (AD)", new Vector2(0f, -440f), new Vector2(720f, 160f), UiPalette.Positive, 60f);
         popUp._collectColor = UiPalette.Positive;
         popUp._noThanksButton = UiKit.Button(panel, "NoThanksButton", BlackListRewardPopUp.NoThanksText, new Vector2(0f, -625f), new Vector2(500f, 130f), UiPalette.Muted, 54f);
+        popUp._moneyPopups = MenuWindowsBuilder.BuildMoneyPopups(panel, followsBursts: false);
 
         if (blackList?._rewardButton != null)
         {

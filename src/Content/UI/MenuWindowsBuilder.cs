@@ -74,18 +74,34 @@ public static class MenuWindowsBuilder
         return window;
     }
 
-    // A few "+N" labels, reused in turn, for the coins a hit or a fallen boss throws.
-    private static void BuildMoneyPopups(Transform root)
+    /// <summary>
+    /// A few "+N" labels, reused in turn: on the HUD for the coins a hit or a fallen boss throws,
+    /// in a gift pop-up (over its panel, drawn above the tiles) for what a tile pays.
+    /// </summary>
+    internal static MoneyPopups BuildMoneyPopups(Transform root, bool followsBursts = true)
     {
         var holder = UiKit.FullScreen(root, "MoneyPopups");
         var popups = holder.SceneObject.AddComponent<MoneyPopups>();
-        var labels = new Label[6];
+        popups._followsBursts = followsBursts;
+
+        // Gold reads over the duel's scenery, not over a pale pop-up panel and its coloured tiles;
+        // there the label is larger, dark, and stays longer, as the player is looking at the panel.
+        var color = followsBursts ? UiPalette.Gold : UiPalette.TextDark;
+        var size = followsBursts ? 84f : 110f;
+        if (!followsBursts)
+        {
+            popups._showTime = 1.4f;
+        }
+
+        var labels = new Label[followsBursts ? 6 : 2];
         for (var i = 0; i < labels.Length; i++)
         {
-            labels[i] = UiKit.Label(holder.Transform, "Money" + i, "+1", Vector2.Zero, new Vector2(300f, 110f), 84f, UiPalette.Gold);
+            labels[i] = UiKit.Label(holder.Transform, "Money" + i, "+1", Vector2.Zero, followsBursts ? new Vector2(300f, 110f) : new Vector2(360f, 140f), size, color);
+            labels[i].SceneObject.SetActive(false);
         }
 
         popups._labels = labels;
+        return popups;
     }
 
     // Red bands along the screen's edges, lit when the gunman is hit.

@@ -24,6 +24,9 @@ public sealed partial class CharacterStats : Component, IDamageable
     /// <summary>Hits taken by any character so far in this process, for frame probes.</summary>
     public static long HitsTaken { get; private set; }
 
+    /// <summary>Hits on any character so far in this process, the dead ones' too, for checks.</summary>
+    public static long Impacts { get; private set; }
+
     /// <summary>Deaths of any character so far in this process, for frame probes.</summary>
     public static long Deaths { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed partial class CharacterStats : Component, IDamageable
 
     public void Damage(float damage, SceneObject sender, RaycastHit hit, int coins)
     {
+        Impacts++;
         _impactAudioSource?.PlayOneShot(_impactAudioSource.Clip);
         if (_charType != CharType.Player)
         {

@@ -22,6 +22,9 @@ public sealed partial class FirstLoadController : Component
 {
     public const int MainSceneBuildIndex = 1;
 
+    /// <summary>What the loading card says first on a restart, and while it fades in before one.</summary>
+    public const string RestartLoadingText = "Loading: despawn old game...";
+
     internal SceneObject? _splashScreen;
     internal Label? _loadingTextArea;
     internal MainScene[] _scenes = Array.Empty<MainScene>();
@@ -55,13 +58,18 @@ public sealed partial class FirstLoadController : Component
         _splashScreen?.SetActive(state);
     }
 
-    /// <summary>Shows the splash by fading it in over <paramref name="seconds"/>, instead of cutting to it.</summary>
-    public void FadeInSplashScreen(float seconds)
+    /// <summary>
+    /// Shows the splash by fading it in over <paramref name="seconds"/>, instead of cutting to it,
+    /// already saying <paramref name="loadingText"/>: the card must not read what it said last time.
+    /// </summary>
+    public void FadeInSplashScreen(float seconds, string loadingText)
     {
         if (_splashScreen == null)
         {
             return;
         }
+
+        ShowLoading(loadingText);
 
         StopSequence(_fading);
         SetSplashAlpha(0f);
@@ -175,7 +183,7 @@ public sealed partial class FirstLoadController : Component
     {
         _firstInitDone = false;
         SetActiveSplashScreen(true);
-        ShowLoading("Loading: despawn old game...");
+        ShowLoading(RestartLoadingText);
         CoinsSpawner.DespawnAllActive();
         var unloading = World.Current.Scenes.UnloadSceneAsync(MainSceneBuildIndex);
         while (!unloading.IsDone)

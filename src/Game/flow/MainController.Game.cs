@@ -222,7 +222,7 @@ public sealed partial class MainController
                     // The 2 s before the restart are the victory: the fall, the coins and the
                     // banner, then the loading card fades in rather than cutting in.
                     yield return VictoryHold;
-                    FirstLoadController.Instance?.FadeInSplashScreen(VictoryFadeSeconds);
+                    FirstLoadController.Instance?.FadeInSplashScreen(VictoryFadeSeconds, FirstLoadController.RestartLoadingText);
                     yield return VictoryFade;
                     FirstLoadController.Instance?.Restart();
                     yield break;

@@ -56,6 +56,9 @@ public sealed partial class MainController
             return Store(new NextWeaponCoupon(Clock.UtcNow.AddMinutes(WaitAt(config, index)), index));
         }
 
+        /// <summary>Stores <paramref name="coupon"/> as the current record.</summary>
+        public static void Keep(NextWeaponCoupon coupon) => Store(coupon);
+
         private static int LongestWait(int[] config) => config.Length == 0 ? 0 : Math.Clamp(config.Max(), 0, 60 * 24 * 365);
 
         private static int WaitAt(int[] config, int index)

@@ -164,8 +164,18 @@ public sealed partial class MainController : Component
 
         if (Clock.UtcNow >= _nextWeaponCoupon.GetCouponTime)
         {
-            Inventory.Add(Inventory.ValueType.WeaponCoupon, 1);
+            GrantCoupon(_nextWeaponCoupon);
         }
+    }
+
+    // The coupon and the timer record that earned it reach the disk in one write: unsaved, a kill
+    // would leave the timer due and hand the same coupon out again on the next start.
+    private static void GrantCoupon(NextWeaponCoupon earnedBy)
+    {
+        using var batch = Prefs.Batch();
+        Inventory.Add(Inventory.ValueType.WeaponCoupon, 1);
+        NextWeaponCoupon.Keep(earnedBy);
+        ProgressSave.Write();
     }
 
     private void HeadShot()

@@ -139,7 +139,7 @@ public sealed class CameraInput : Component
         {
             var timer = 0f;
             var start = _cameraTrans?.LocalPosition ?? Vector3.Zero;
-            var target = Rng.InsideUnitSphere * shakeForce;
+            var target = CosmeticRng.InsideUnitSphere * shakeForce;
             while (timer <= transitionTime)
             {
                 timer += Time.Delta;

@@ -21,6 +21,9 @@ public sealed class Shoot : IAttackable
     private const float ShakeCount = 1f;
     private const float ShakeForce = 0.5f;
 
+    /// <summary>Shots fired by anyone so far in this process (each of a burst), for probes and checks.</summary>
+    public static long ShotsFired { get; private set; }
+
     internal float _shootRate = 1.5f;
     internal Vector3 _backForcePos;
     internal Vector3 _backForceRot;
@@ -145,6 +148,7 @@ public sealed class Shoot : IAttackable
         }
 
         Kick();
+        ShotsFired++;
         _audioSource?.PlayOneShot(_audioSource.Clip);
     }
 

@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         if (seed.HasValue)
         {
             Rng.InitState(seed.Value);
+            CosmeticRng.InitState(seed.Value);
         }
 
         World = new World();

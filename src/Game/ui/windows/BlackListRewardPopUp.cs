@@ -37,6 +37,7 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
     internal BlackListRewardUnit?[] _units = [];
     internal BlackListRewardUnit? _weaponUnit;
     internal BlackListRewardUnit? _noWeaponUnit;
+    internal MoneyPopups? _moneyPopups;
     internal ItemConfig? _weaponFromCatalog;
     private Sequence? _spinning;
 
@@ -226,7 +227,7 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
         }
 
         current!.SetDone();
-        Pay(current.GetGiftType());
+        Pay(current);
         ProgressSave.Write();
         _spinning = null;
         if (n >= 2)
@@ -240,8 +241,9 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
         Hide();
     }
 
-    private void Pay(BlackListRewardUnit.GiftType type)
+    private void Pay(BlackListRewardUnit won)
     {
+        var type = won.GetGiftType();
         if (type == BlackListRewardUnit.GiftType.Weapon)
         {
             if (_weaponFromCatalog != null)
@@ -252,6 +254,8 @@ public sealed class BlackListRewardPopUp : AbstractPopUp
             return;
         }
 
-        Inventory.Add(Inventory.ValueType.Money, BlackListRewardUnit.MoneyOf(type));
+        var money = BlackListRewardUnit.MoneyOf(type);
+        Inventory.Add(Inventory.ValueType.Money, money);
+        _moneyPopups?.ShowAt(MoneyPopups.Over(won.Transform), money);
     }
 }

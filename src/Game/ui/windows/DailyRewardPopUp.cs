@@ -30,6 +30,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
     internal DailyRewardUnit?[] _dailyRewardUnits = [];
     internal DailyRewardUnit? _weaponReward;
     internal DailyRewardUnit? _noWeaponReward;
+    internal MoneyPopups? _moneyPopups;
     private Sequence? _showing;
     private ItemConfig? _chosenWeapon;
 
@@ -198,7 +199,7 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         // The payment and the day's record reach the disk in one write: a kill never pays twice or not at all.
         using (Prefs.Batch())
         {
-            Pay(today?.GetReward());
+            Pay(today);
             Store(new DailyReward(Clock.Now, last + 1));
             Inventory.SaveInventory();
         }
@@ -234,13 +235,14 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
     }
 
     // What was paid is said on the panel: the score strip that shows the money lies under the dim.
-    private void Pay(DailyRewardUnit.RewardType? type)
+    private void Pay(DailyRewardUnit? today)
     {
-        if (type == null)
+        if (today == null)
         {
             return;
         }
 
+        var type = today.GetReward();
         string paid;
         if (type == DailyRewardUnit.RewardType.Weapon)
         {
@@ -253,8 +255,9 @@ public sealed partial class DailyRewardPopUp : AbstractPopUp
         }
         else
         {
-            var money = DailyRewardUnit.MoneyOf(type.Value);
+            var money = DailyRewardUnit.MoneyOf(type);
             Inventory.Add(Inventory.ValueType.Money, money);
+            _moneyPopups?.ShowAt(MoneyPopups.Over(today.Transform), money);
             paid = "YOU GOT $" + money.ToString(System.Globalization.CultureInfo.InvariantCulture) + "!";
         }
 

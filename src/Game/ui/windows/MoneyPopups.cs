@@ -17,6 +17,9 @@ public sealed class MoneyPopups : Component
     internal float _showTime = 0.9f;
     internal float _rise = 160f;
 
+    // The HUD's labels follow the coins thrown in the world; a pop-up's are placed by the pop-up.
+    internal bool _followsBursts = true;
+
     private float[] _ages = [];
     private Vector2[] _starts = [];
     private Color[] _colors = [];
@@ -45,6 +48,13 @@ public sealed class MoneyPopups : Component
         return true;
     }
 
+    /// <summary>Where a pop-up's "+N" starts: a little above the middle of the tile that paid.</summary>
+    public static Vector2 Over(Transform tile)
+    {
+        var at = tile.LocalPosition;
+        return new Vector2(at.X, at.Y + 40f);
+    }
+
     public void Show(CoinBurst burst)
     {
         var camera = Camera.Main;
@@ -53,14 +63,25 @@ public sealed class MoneyPopups : Component
             return;
         }
 
+        ShowAt(at, burst.Count);
+    }
+
+    /// <summary>Shows "+<paramref name="amount"/>" at <paramref name="position"/>, in this object's own units (its centre at zero).</summary>
+    public void ShowAt(Vector2 position, int amount)
+    {
+        if (_labels.Length == 0)
+        {
+            return;
+        }
+
         Prepare();
         var i = _next;
         _next = (_next + 1) % _labels.Length;
         var label = _labels[i];
-        label.Text = "+" + burst.Count.ToString(CultureInfo.InvariantCulture);
-        label.Transform.LocalPosition = new Vector3(at, 0f);
+        label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        label.Transform.LocalPosition = new Vector3(position, 0f);
         label.SceneObject.SetActive(true);
-        _starts[i] = at;
+        _starts[i] = position;
         _ages[i] = 0f;
     }
 
@@ -87,6 +108,11 @@ public sealed class MoneyPopups : Component
 
     protected override void OnEnable()
     {
+        if (!_followsBursts)
+        {
+            return;
+        }
+
         _onBurst ??= Show;
         CoinsSpawner.OnBurst.AddListener(_onBurst);
     }
