@@ -92,7 +92,34 @@ public sealed class Replay
             var startedText = Field("started");
             var zone = Field("zone");
             var saveText = Field("save");
-            if (NextLine() != "frames")
+            var line = NextLine();
+            var ads = false;
+            var debug = false;
+
+            // The first recordings have no options line: neither was on.
+            if (line != null && line.StartsWith("options ", StringComparison.Ordinal))
+            {
+                foreach (var option in line["options ".Length..].Split(' '))
+                {
+                    switch (option)
+                    {
+                        case "ads":
+                            ads = true;
+                            break;
+                        case "debug":
+                            debug = true;
+                            break;
+                        case "-":
+                            break;
+                        default:
+                            throw HeaderFault($"option '{option}' is unknown");
+                    }
+                }
+
+                line = NextLine();
+            }
+
+            if (line != "frames")
             {
                 throw HeaderFault("the 'frames' line is missing");
             }
@@ -125,7 +152,7 @@ public sealed class Replay
                 }
             }
 
-            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save };
+            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save, Ads = ads, Debug = debug };
         }
 
         private Replay ReadFrames(ReplayHeader header)

@@ -31,6 +31,7 @@ public sealed class ReplayWriter : IDisposable
         output.Write(string.Create(inv, $"started {header.Started.ToUniversalTime():yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'}\n"));
         output.Write($"zone {header.Zone}\n");
         output.Write($"save {(header.Save == null ? "-" : Convert.ToBase64String(header.Save))}\n");
+        output.Write($"options {OptionsText(header)}\n");
         output.Write("frames\n");
     }
 
@@ -160,6 +161,14 @@ public sealed class ReplayWriter : IDisposable
     public void Flush() => _output.Flush();
 
     public void Dispose() => _output.Dispose();
+
+    private static string OptionsText(ReplayHeader header) => (header.Ads, header.Debug) switch
+    {
+        (true, true) => "ads debug",
+        (true, false) => "ads",
+        (false, true) => "debug",
+        _ => "-",
+    };
 
     private static string[] BuildKeyNames()
     {

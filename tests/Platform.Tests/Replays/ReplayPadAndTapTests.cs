@@ -46,6 +46,31 @@ public sealed class ReplayPadAndTapTests
         Assert.All(replay.Frames, f => Assert.Equal(0u, f.PadButtons));
         Assert.All(replay.Frames, f => Assert.Equal(UInt128.Zero, f.Taps));
         Assert.Equal(58, replay.Frames.Count(f => f.Keys != UInt128.Zero));
+        Assert.False(replay.Header.Ads);
+        Assert.False(replay.Header.Debug);
+    }
+
+    [Theory]
+    [InlineData("options ads debug", true, true)]
+    [InlineData("options debug", false, true)]
+    [InlineData("options -", false, false)]
+    public void TheOptionsLineSaysWhichSwitchesTheRunHad(string line, bool ads, bool debug)
+    {
+        var text = ReplayFormatTests.Record(Header, PadFrames(60), _ => 5UL, "s").Replace("options -\n", line + "\n", StringComparison.Ordinal);
+
+        var replay = Replay.Parse(text);
+
+        Assert.Equal((ads, debug), (replay.Header.Ads, replay.Header.Debug));
+    }
+
+    [Fact]
+    public void AnUnknownOptionIsRefusedAsADamagedHeader()
+    {
+        var text = ReplayFormatTests.Record(Header, PadFrames(60), _ => 5UL, "s").Replace("options -\n", "options ads turbo\n", StringComparison.Ordinal);
+
+        var error = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text, "opt.replay"));
+
+        Assert.Equal("opt.replay has a damaged header (line 7): option 'turbo' is unknown", error.Message);
     }
 
     [Theory]
