@@ -14,7 +14,8 @@ public sealed class ReplayWriter : IDisposable
     private static readonly string[] KeyNames = BuildKeyNames();
     private static readonly string[] PadNames = BuildPadNames();
     private readonly TextWriter _output;
-    private readonly char[] _line = new char[1024];
+    // Room for a frame where every key, tap and pad button changes at once.
+    private readonly char[] _line = new char[4096];
     private InputFrame _last;
     private bool _any;
     private int _repeats;

@@ -26,6 +26,24 @@ public sealed class ReplayPadAndTapTests
     }
 
     [Fact]
+    public void AFrameWhereEveryKeyTapAndButtonChangesComesBack()
+    {
+        var all = new InputFrame
+        {
+            Delta = 1f / 60f,
+            Keys = (UInt128.One << InputFrame.KeyCount) - 1,
+            Taps = (UInt128.One << InputFrame.KeyCount) - 1,
+            PadConnected = true,
+            PadButtons = (1u << InputFrame.PadButtonCount) - 1,
+        };
+        InputFrame[] frames = [default, all, all with { Taps = UInt128.Zero }, default];
+
+        var replay = Replay.Parse(ReplayFormatTests.Record(Header, frames, _ => 5UL, "s"));
+
+        Assert.Equal(frames, replay.Frames);
+    }
+
+    [Fact]
     public void ARecordingWithoutPadTokensPlaysWithNoPadConnected()
     {
         // As the first recordings were written: no g, Pad. or ! tokens.
