@@ -86,7 +86,7 @@ internal static class Program
                 return 3;
             }
 
-            options = options with { Autoplay = replay.Header.Autoplay, Runs = replay.Header.Runs, Scene = null };
+            options = options with { Autoplay = replay.Header.Autoplay, Runs = replay.Header.Runs, Ads = replay.Header.Ads, Debug = replay.Header.Debug, Scene = null };
             Log.Info($"Replaying {options.Replay}: {replay.Frames.Count} frames, seed {replay.Header.Seed}");
         }
 
@@ -107,7 +107,7 @@ internal static class Program
         _ = AudioMixer.Main;
         var player = replay != null ? new ReplayPlayer(replay, SessionDigest.Compute) : null;
         using var recorder = replay == null && options.Scene == null
-            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave }, SessionDigest.Compute, out _)
+            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave, Ads = Recordings.AdsOn(paths, options.Ads), Debug = options.Debug }, SessionDigest.Compute, out _)
             : null;
         Install(host, gamePaths, options, args);
 

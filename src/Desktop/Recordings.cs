@@ -25,6 +25,13 @@ internal static class Recordings
         return bytes;
     }
 
+    /// <summary>
+    /// Whether the run has the advertising stand-in: asked for, or switched on in the settings file.
+    /// A replay plays in a scratch folder without that file, so the recording must say it.
+    /// </summary>
+    public static bool AdsOn(DataPaths paths, bool asked) =>
+        asked || Analytics.AnalyticsSettings.ReadFlag(paths.DataFolder, Ads.AdsSettings.ShowAdsField);
+
     /// <summary>Opens a new recording; null (and a log line) when the folder cannot be written.</summary>
     public static ReplayRecorder? Start(DataPaths paths, ReplayHeader header, Func<ulong> digest, out string? file)
     {

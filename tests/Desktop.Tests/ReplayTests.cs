@@ -42,7 +42,7 @@ public sealed partial class ReplayTests
         // what is changed        into what                 what the refusal says
         { "stairshot-replay 1\n", "stairshot-replay 9\n", "format version '9'; this game plays version 1 only" },
         { "\n*59\n", "\n*58\n", "is damaged in frames 1-59" },
-        { "\n0.016666668 ", "\n0.0166666x8 ", "is damaged at frame 1 (line 8)" },
+        { "\n0.016666668 ", "\n0.0166666x8 ", "is damaged at frame 1 (line 9)" },
     };
 
     [Theory]

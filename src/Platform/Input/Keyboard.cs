@@ -11,6 +11,7 @@ public static class Keyboard
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly bool[] Down = new bool[KeyCount];
     private static readonly int[] PressedFrame = new int[KeyCount];
+    private static readonly int[] FedPressFrame = new int[KeyCount];
 
     static Keyboard() => StaticRegistry.Register(Reset);
 
@@ -18,6 +19,13 @@ public static class Keyboard
 
     /// <summary>True during the one frame after the key went down.</summary>
     public static bool WasPressed(Key key) => (uint)key < (uint)KeyCount && PressedFrame[(int)key] == Time.FrameCount && Time.FrameCount > 0;
+
+    /// <summary>
+    /// A press latched for the coming frame that the key's state alone does not tell (it went
+    /// down and up, or up and down again, between two feeds); a recording keeps these apart.
+    /// </summary>
+    public static bool IsTapPending(Key key) =>
+        (uint)key < (uint)KeyCount && PressedFrame[(int)key] == Time.FrameCount + 1 && FedPressFrame[(int)key] != Time.FrameCount + 1;
 
     /// <summary>A key's state for the coming frame.</summary>
     public static void Feed(Key key, bool down)
@@ -31,6 +39,7 @@ public static class Keyboard
         if (down && !Down[i])
         {
             PressedFrame[i] = Time.FrameCount + 1;
+            FedPressFrame[i] = Time.FrameCount + 1;
         }
 
         Down[i] = down;
@@ -52,5 +61,6 @@ public static class Keyboard
     {
         Array.Clear(Down);
         Array.Fill(PressedFrame, -1);
+        Array.Fill(FedPressFrame, -1);
     }
 }

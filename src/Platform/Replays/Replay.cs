@@ -50,6 +50,8 @@ public sealed class Replay
         return reader.Read();
     }
 
+    private const string PadPrefix = "Pad.";
+
     private sealed class Reader
     {
         private readonly string _text;
@@ -90,7 +92,34 @@ public sealed class Replay
             var startedText = Field("started");
             var zone = Field("zone");
             var saveText = Field("save");
-            if (NextLine() != "frames")
+            var line = NextLine();
+            var ads = false;
+            var debug = false;
+
+            // The first recordings have no options line: neither was on.
+            if (line != null && line.StartsWith("options ", StringComparison.Ordinal))
+            {
+                foreach (var option in line["options ".Length..].Split(' '))
+                {
+                    switch (option)
+                    {
+                        case "ads":
+                            ads = true;
+                            break;
+                        case "debug":
+                            debug = true;
+                            break;
+                        case "-":
+                            break;
+                        default:
+                            throw HeaderFault($"option '{option}' is unknown");
+                    }
+                }
+
+                line = NextLine();
+            }
+
+            if (line != "frames")
             {
                 throw HeaderFault("the 'frames' line is missing");
             }
@@ -123,7 +152,7 @@ public sealed class Replay
                 }
             }
 
-            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save };
+            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save, Ads = ads, Debug = debug };
         }
 
         private Replay ReadFrames(ReplayHeader header)
@@ -194,6 +223,7 @@ public sealed class Replay
         private InputFrame ParseFrame(string line, InputFrame previous, bool first)
         {
             var frame = previous;
+            frame.Taps = UInt128.Zero;
             var tokens = line.Split(' ');
             if (tokens[0] == "=")
             {
@@ -237,14 +267,19 @@ public sealed class Replay
                     case 'z':
                         frame.Paused = Flag(rest, "pause");
                         break;
+                    case 'g':
+                        frame.PadConnected = Flag(rest, "gamepad");
+                        break;
+                    case '+' or '-' when rest.StartsWith(PadPrefix, StringComparison.Ordinal):
+                        var padBit = 1u << (int)PadButtonOf(rest[PadPrefix.Length..]);
+                        frame.PadButtons = token[0] == '+' ? frame.PadButtons | padBit : frame.PadButtons & ~padBit;
+                        break;
                     case '+' or '-':
-                        if (!Enum.TryParse<Key>(rest, ignoreCase: false, out var key) || (int)key >= InputFrame.KeyCount || !char.IsLetter(rest[0]))
-                        {
-                            throw FrameFault($"'{rest}' is not a key");
-                        }
-
-                        var bit = UInt128.One << (int)key;
+                        var bit = UInt128.One << (int)KeyOf(rest);
                         frame.Keys = token[0] == '+' ? frame.Keys | bit : frame.Keys & ~bit;
+                        break;
+                    case '!':
+                        frame.Taps |= UInt128.One << (int)KeyOf(rest);
                         break;
                     default:
                         throw FrameFault($"'{token}' is not an input");
@@ -252,6 +287,26 @@ public sealed class Replay
             }
 
             return frame;
+        }
+
+        private Key KeyOf(string name)
+        {
+            if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || (int)key >= InputFrame.KeyCount || !char.IsLetter(name[0]))
+            {
+                throw FrameFault($"'{name}' is not a key");
+            }
+
+            return key;
+        }
+
+        private PadButton PadButtonOf(string name)
+        {
+            if (name.Length == 0 || !char.IsLetter(name[0]) || !Enum.TryParse<PadButton>(name, ignoreCase: false, out var button) || (int)button >= InputFrame.PadButtonCount)
+            {
+                throw FrameFault($"'{name}' is not a gamepad button");
+            }
+
+            return button;
         }
 
         private float Float(string text, string what)

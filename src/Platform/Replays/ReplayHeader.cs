@@ -17,6 +17,12 @@ public sealed record ReplayHeader
     /// <summary>The local time zone's id, so the daily gift sees the same calendar days.</summary>
     public string Zone { get; init; } = "UTC";
 
+    /// <summary>The advertising stand-in was on (<c>--ads</c> or the settings file): it changes what a death offers.</summary>
+    public bool Ads { get; init; }
+
+    /// <summary>The tester's panel was on screen (<c>--debug</c>), so a click may have landed on it.</summary>
+    public bool Debug { get; init; }
+
     /// <summary>The save file the run started from, byte for byte; null when there was none.</summary>
     public byte[]? Save { get; init; }
 }

@@ -10,9 +10,12 @@ namespace Platform.Replays;
 /// </summary>
 public sealed class ReplayWriter : IDisposable
 {
+    private const string PadPrefix = "Pad.";
     private static readonly string[] KeyNames = BuildKeyNames();
+    private static readonly string[] PadNames = BuildPadNames();
     private readonly TextWriter _output;
-    private readonly char[] _line = new char[1024];
+    // Room for a frame where every key, tap and pad button changes at once.
+    private readonly char[] _line = new char[4096];
     private InputFrame _last;
     private bool _any;
     private int _repeats;
@@ -29,6 +32,7 @@ public sealed class ReplayWriter : IDisposable
         output.Write(string.Create(inv, $"started {header.Started.ToUniversalTime():yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'}\n"));
         output.Write($"zone {header.Zone}\n");
         output.Write($"save {(header.Save == null ? "-" : Convert.ToBase64String(header.Save))}\n");
+        output.Write($"options {OptionsText(header)}\n");
         output.Write("frames\n");
     }
 
@@ -87,6 +91,11 @@ public sealed class ReplayWriter : IDisposable
             n += Put(frame.Paused ? " z1" : " z0", n);
         }
 
+        if (!_any || frame.PadConnected != _last.PadConnected)
+        {
+            n += Put(frame.PadConnected ? " g1" : " g0", n);
+        }
+
         var changed = _any ? frame.Keys ^ _last.Keys : frame.Keys;
         for (var k = 0; changed != UInt128.Zero && k < InputFrame.KeyCount; k++)
         {
@@ -96,6 +105,30 @@ public sealed class ReplayWriter : IDisposable
                 n += Put((frame.Keys & bit) != UInt128.Zero ? " +" : " -", n);
                 n += Put(KeyNames[k], n);
                 changed &= ~bit;
+            }
+        }
+
+        var taps = frame.Taps;
+        for (var k = 0; taps != UInt128.Zero && k < InputFrame.KeyCount; k++)
+        {
+            var bit = UInt128.One << k;
+            if ((taps & bit) != UInt128.Zero)
+            {
+                n += Put(" !", n);
+                n += Put(KeyNames[k], n);
+                taps &= ~bit;
+            }
+        }
+
+        var pad = _any ? frame.PadButtons ^ _last.PadButtons : frame.PadButtons;
+        for (var b = 0; pad != 0u && b < InputFrame.PadButtonCount; b++)
+        {
+            var bit = 1u << b;
+            if ((pad & bit) != 0u)
+            {
+                n += Put((frame.PadButtons & bit) != 0u ? " +" : " -", n);
+                n += Put(PadNames[b], n);
+                pad &= ~bit;
             }
         }
 
@@ -130,12 +163,31 @@ public sealed class ReplayWriter : IDisposable
 
     public void Dispose() => _output.Dispose();
 
+    private static string OptionsText(ReplayHeader header) => (header.Ads, header.Debug) switch
+    {
+        (true, true) => "ads debug",
+        (true, false) => "ads",
+        (false, true) => "debug",
+        _ => "-",
+    };
+
     private static string[] BuildKeyNames()
     {
         var names = new string[InputFrame.KeyCount];
         for (var k = 0; k < names.Length; k++)
         {
             names[k] = ((Key)k).ToString();
+        }
+
+        return names;
+    }
+
+    private static string[] BuildPadNames()
+    {
+        var names = new string[InputFrame.PadButtonCount];
+        for (var b = 0; b < names.Length; b++)
+        {
+            names[b] = PadPrefix + ((PadButton)b).ToString();
         }
 
         return names;

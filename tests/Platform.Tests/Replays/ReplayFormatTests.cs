@@ -14,6 +14,8 @@ public sealed class ReplayFormatTests
         Started = new DateTime(2026, 3, 29, 0, 59, 59, 123, DateTimeKind.Utc).AddTicks(4567),
         Zone = "Europe/Berlin",
         Save = [0x7b, 0x22, 0x0a, 0x00, 0xff, 0x7d],
+        Ads = true,
+        Debug = true,
     };
 
     [Theory]
@@ -21,7 +23,7 @@ public sealed class ReplayFormatTests
     [InlineData(false)]
     public void EveryFrameHeaderAndCheckComesBackAsWritten(bool withSave)
     {
-        var header = withSave ? Header : Header with { Save = null, Autoplay = false, Runs = 0 };
+        var header = withSave ? Header : Header with { Save = null, Autoplay = false, Runs = 0, Ads = false };
         var frames = MixedFrames(200);
 
         var replay = Replay.Parse(Record(header, frames, digestAt: f => unchecked((ulong)f * 0x9E3779B97F4A7C15UL), summary: "session: kills=1 frames=200"));
@@ -33,6 +35,8 @@ public sealed class ReplayFormatTests
         Assert.Equal(DateTimeKind.Utc, replay.Header.Started.Kind);
         Assert.Equal(header.Zone, replay.Header.Zone);
         Assert.Equal(header.Save, replay.Header.Save);
+        Assert.Equal(header.Ads, replay.Header.Ads);
+        Assert.Equal(header.Debug, replay.Header.Debug);
         Assert.Equal(frames, replay.Frames);
         Assert.Equal([60, 120, 180], replay.Checks.Keys.Order());
         Assert.Equal(unchecked(120UL * 0x9E3779B97F4A7C15UL), replay.Checks[120]);
