@@ -17,6 +17,9 @@ public sealed class MoneyPopups : Component
     internal float _showTime = 0.9f;
     internal float _rise = 160f;
 
+    // Bursts are worth a few coins; their texts are made once, not at every hit.
+    private static readonly string[] SmallWorths = [.. Enumerable.Range(0, 33).Select(n => "+" + n.ToString(CultureInfo.InvariantCulture))];
+
     private float[] _ages = [];
     private Vector2[] _starts = [];
     private Color[] _colors = [];
@@ -57,12 +60,16 @@ public sealed class MoneyPopups : Component
         var i = _next;
         _next = (_next + 1) % _labels.Length;
         var label = _labels[i];
-        label.Text = "+" + burst.Count.ToString(CultureInfo.InvariantCulture);
+        label.Text = Worth(burst.Count);
         label.Transform.LocalPosition = new Vector3(at, 0f);
         label.SceneObject.SetActive(true);
         _starts[i] = at;
         _ages[i] = 0f;
     }
+
+    /// <summary>The label text for a burst of <paramref name="count"/> coins.</summary>
+    public static string Worth(int count) =>
+        count >= 0 && count < SmallWorths.Length ? SmallWorths[count] : "+" + count.ToString(CultureInfo.InvariantCulture);
 
     protected override void Start() => Prepare();
 
