@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Core.Environment;
 using Platform.Core;
 using Platform.Rendering;
@@ -11,8 +12,13 @@ namespace Content.Stairs;
 /// </summary>
 public static class IdleBatches
 {
-    public static IdleBatch Build(SceneObject unit, StairStuff stuff, StairRandomizer decor)
+    // Every unit of a kind in a style builds the same batches, so their meshes are kept once per
+    // style, kind and set rather than once per unit; they go when the style does.
+    private static readonly ConditionalWeakTable<StairStyle, Dictionary<(StairKind, int), Mesh[]>> Shared = new();
+
+    public static IdleBatch Build(SceneObject unit, StairStuff stuff, StairRandomizer decor, StairStyle style, StairKind kind)
     {
+        var shared = Shared.GetOrCreateValue(style);
         var props = stuff._stuff;
         var sets = decor._props;
         var propParts = DrawnParts(props);
@@ -35,6 +41,7 @@ public static class IdleBatches
             }
 
             StaticBatching.Combine(objects, holder);
+            Share(holder, shared, (kind, i));
             holder.SetActive(false);
             batches[i] = holder;
 
@@ -65,6 +72,22 @@ public static class IdleBatches
         stuff._batch = batch;
         decor._batch = batch;
         return batch;
+    }
+
+    private static void Share(SceneObject holder, Dictionary<(StairKind, int), Mesh[]> shared, (StairKind, int) key)
+    {
+        var renderers = holder.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (shared.TryGetValue(key, out var meshes) && meshes.Length == renderers.Length)
+        {
+            for (var i = 0; i < renderers.Length; i++)
+            {
+                renderers[i].Mesh = meshes[i];
+            }
+
+            return;
+        }
+
+        shared[key] = [.. renderers.Select(r => r.Mesh!)];
     }
 
     private static void Enable(MeshRenderer[] parts)

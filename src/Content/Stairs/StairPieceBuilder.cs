@@ -43,7 +43,7 @@ public static class StairPieceBuilder
 
         var decorRoot = Part.Empty(t, "Decor", Vector3.Zero);
         var decor = decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + spots.Decor) });
-        IdleBatches.Build(root, stuff, decor);
+        IdleBatches.Build(root, stuff, decor, style, kind);
 
         var unit = root.AddComponent(new StairUnit
         {
