@@ -1,8 +1,8 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using Platform.App;
 using Microsoft.Win32.SafeHandles;
+using Platform.App;
 using Platform.Core;
 
 namespace Analytics;
