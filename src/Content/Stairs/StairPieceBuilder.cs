@@ -42,7 +42,8 @@ public static class StairPieceBuilder
         var stuff = stuffRoot.AddComponent(new StairStuff { _stuff = BuildProps(stuffRoot.Transform, style, kind, center + spots.Tall, center + spots.Low) });
 
         var decorRoot = Part.Empty(t, "Decor", Vector3.Zero);
-        decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + spots.Decor) });
+        var decor = decorRoot.AddComponent(new StairRandomizer { _props = DecorationSets.Build(decorRoot.Transform, style, center + spots.Decor) });
+        IdleBatches.Build(root, stuff, decor, style, kind);
 
         var unit = root.AddComponent(new StairUnit
         {

@@ -11,8 +11,9 @@ using Platform.Sequences;
 namespace Effects;
 
 /// <summary>
-/// Throws coins out of a hit character. Coins are not recycled: each falls and bounces for a
-/// while, then lies still until the next restart destroys them all.
+/// Throws coins out of a hit character. Each falls and bounces for a while, then lies still
+/// until the next restart puts them all away; later throws take put-away coins first, oldest
+/// first, so a warm game makes no new coins.
 /// </summary>
 public static class CoinsSpawner
 {
@@ -22,6 +23,7 @@ public static class CoinsSpawner
     public const float SettleTime = 3.0f;
 
     private static readonly List<SceneObject> _coins = new();
+    private static readonly Queue<SceneObject> _idle = new();
     private static readonly WaitForSeconds SettleWait = new(SettleTime);
     private static bool _reportedMissing;
 
@@ -64,7 +66,7 @@ public static class CoinsSpawner
             return;
         }
 
-        var coin = Assets.Instantiate(CoinPath, position, rotation)!;
+        var coin = TakeIdle(position, rotation) ?? Assets.Instantiate(CoinPath, position, rotation)!;
         coin.Transform.SetParent(PoolRoot.Transform, true);
         var body = coin.GetComponent<Rigidbody>();
         if (body != null && body.IsActiveAndEnabled)
@@ -75,27 +77,59 @@ public static class CoinsSpawner
         _coins.Add(coin);
     }
 
-    /// <summary>Destroys every tracked coin, in creation order, and forgets them.</summary>
+    /// <summary>Coins put away by the last restart, waiting to be thrown again.</summary>
+    public static int IdleCount => _idle.Count;
+
+    /// <summary>Puts every tracked coin away, in creation order, and forgets them.</summary>
     public static void DespawnAllActive()
     {
         foreach (var coin in _coins)
         {
-            SceneObject.Destroy(coin);
+            if (!coin.IsDestroyed)
+            {
+                coin.SetActive(false);
+                _idle.Enqueue(coin);
+            }
         }
 
         _coins.Clear();
     }
 
-    // The body runs its own removal, so the coin needs no helper component of its own.
+    // A coin put away with its body switched off gets it back, still and at the new place,
+    // before it wakes: it then starts exactly as a freshly made one.
+    private static SceneObject? TakeIdle(Vector3 position, Quaternion rotation)
+    {
+        var coin = PooledList.TakeFirst(_idle);
+        if (coin == null)
+        {
+            return null;
+        }
+
+        coin.Transform.SetPositionAndRotation(position, rotation);
+        var body = coin.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Enabled = true;
+        }
+
+        coin.SetActive(true);
+        return coin;
+    }
+
+    // The body runs its own removal, so the coin needs no helper component of its own. It is
+    // switched off rather than destroyed so that the coin can be thrown again.
     private static IEnumerator RemoveAfterSettling(Rigidbody body)
     {
         yield return SettleWait;
-        Component.Destroy(body);
+        body.Enabled = false;
     }
 
     private static void Reset()
     {
         _coins.Clear();
+        _idle.Clear();
         _reportedMissing = false;
         OnBurst.RemoveAllListeners();
     }

@@ -7,6 +7,7 @@ namespace Core.Environment;
 public sealed class StairRandomizer : Component
 {
     internal SceneObject[] _props = [];
+    internal IdleBatch? _batch;
 
     protected override void OnEnable()
     {
@@ -20,5 +21,7 @@ public sealed class StairRandomizer : Component
         {
             _props[i]?.SetActive(i == chosen);
         }
+
+        _batch?.Refresh();
     }
 }

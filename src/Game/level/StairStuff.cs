@@ -8,6 +8,10 @@ public sealed class StairStuff : Component
 {
     internal SceneObject[] _stuff = [];
     internal List<Rigidbody> _rigidBodyes = new();
+    internal IdleBatch? _batch;
+
+    /// <summary>True while the props carry rigid bodies and can move.</summary>
+    public bool HasBodies => _rigidBodyes.Count > 0;
 
     public void Activate()
     {
@@ -25,6 +29,8 @@ public sealed class StairStuff : Component
 
             _rigidBodyes.Add(prop.AddComponent<Rigidbody>());
         }
+
+        _batch?.Refresh();
     }
 
     public void Deactivate()
@@ -34,5 +40,7 @@ public sealed class StairStuff : Component
             Destroy(_rigidBodyes[0]);
             _rigidBodyes.RemoveAt(0);
         }
+
+        _batch?.Refresh();
     }
 }

@@ -30,7 +30,7 @@ public sealed class CoinsSpawnerTests : IDisposable
     }
 
     [Fact]
-    public void DespawningDestroysEveryCoinAndForgetsThem()
+    public void DespawningPutsEveryCoinAwayAndForgetsThem()
     {
         CoinsSpawner.Spawn(new Vector3(0f, 1f, 0f));
         CoinsSpawner.Spawn(new Vector3(0.5f, 1f, 0f));
@@ -40,7 +40,45 @@ public sealed class CoinsSpawnerTests : IDisposable
         CoinsSpawner.DespawnAllActive();
         Assert.Empty(CoinsSpawner.Coins);
         _host.Step();
-        Assert.All(coins, c => Assert.True(c.IsDestroyed, c.Name));
+        Assert.All(coins, c => Assert.False(c.ActiveSelf, c.Name));
+        Assert.Equal(2, CoinsSpawner.IdleCount);
+    }
+
+    [Fact]
+    public void PutAwayCoinsAreThrownAgainOldestFirstAndFallLikeNewOnes()
+    {
+        CoinsSpawner.Spawn(new Vector3(0f, 1f, 0f));
+        CoinsSpawner.Spawn(new Vector3(0.5f, 1f, 0f));
+        var first = CoinsSpawner.Coins.ToArray();
+        _host.RunFrames(200);
+        CoinsSpawner.DespawnAllActive();
+        _host.Step();
+
+        CoinsSpawner.Spawn(new Vector3(2f, 1f, 0f));
+        CoinsSpawner.Spawn(new Vector3(2.5f, 1f, 0f));
+        CoinsSpawner.Spawn(new Vector3(3f, 1f, 0f));
+        var again = CoinsSpawner.Coins.ToArray();
+        Assert.Same(first[0], again[0]);
+        Assert.Same(first[1], again[1]);
+        Assert.DoesNotContain(again[2], first);
+        Assert.Equal(0, CoinsSpawner.IdleCount);
+        Assert.All(again, c => Assert.True(c.ActiveSelf && c.GetComponent<Rigidbody>()!.Enabled, c.Name));
+        Assert.Equal(new Vector3(2f, 1f, 0f), again[0].Transform.Position);
+        _host.RunFrames(30);
+        Assert.All(again, c => Assert.True(c.Transform.Position.Y < 1f, $"{c.Name} falling: {c.Transform.Position}"));
+    }
+
+    [Fact]
+    public void ADestroyedPutAwayCoinIsPassedOver()
+    {
+        CoinsSpawner.Spawn(new Vector3(0f, 1f, 0f));
+        var gone = CoinsSpawner.Coins[0];
+        CoinsSpawner.DespawnAllActive();
+        SceneObject.Destroy(gone);
+        _host.Step();
+        CoinsSpawner.Spawn(new Vector3(0f, 1f, 0f));
+        Assert.NotSame(gone, CoinsSpawner.Coins[0]);
+        Assert.False(CoinsSpawner.Coins[0].IsDestroyed);
     }
 
     [Fact]
@@ -55,7 +93,7 @@ public sealed class CoinsSpawnerTests : IDisposable
         Assert.NotNull(coin.GetComponent<Rigidbody>());
 
         _host.RunFrames(160);
-        Assert.Null(coin.GetComponent<Rigidbody>());
+        Assert.False(coin.GetComponent<Rigidbody>()!.Enabled);
         var rest = coin.Transform.Position;
         _host.RunFrames(60);
         Assert.Equal(rest, coin.Transform.Position);

@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Platform.App;
 using Platform.Core;
 
@@ -17,6 +19,9 @@ public sealed class LocalEventLog
     public const long DefaultMaxBytes = 1024 * 1024;
 
     private readonly long _maxBytes;
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private Utf8JsonWriter? _writer;
+    private bool _folderMade;
     private bool _failureReported;
 
     public LocalEventLog(string folder, long maxBytes = DefaultMaxBytes)
@@ -36,13 +41,87 @@ public sealed class LocalEventLog
     /// <summary>Writes one entry; <paramref name="parameters"/> keep their order, numbers stay numbers.</summary>
     public void Append(string service, string kind, string name, IEnumerable<KeyValuePair<string, object>>? parameters)
     {
+        var writer = Begin(service, kind, name);
+        switch (parameters)
+        {
+            case null:
+                break;
+            case Dictionary<string, object> map:
+                foreach (var (key, value) in map)
+                {
+                    WriteValue(writer, key, value);
+                }
+
+                break;
+            case KeyValuePair<string, object>[] array:
+                foreach (var (key, value) in array)
+                {
+                    WriteValue(writer, key, value);
+                }
+
+                break;
+            default:
+                foreach (var (key, value) in parameters)
+                {
+                    WriteValue(writer, key, value);
+                }
+
+                break;
+        }
+
+        End();
+    }
+
+    public void Append(string service, string kind, string name, IEnumerable<KeyValuePair<string, string>> parameters)
+    {
+        var writer = Begin(service, kind, name);
+        if (parameters is Dictionary<string, string> map)
+        {
+            foreach (var (key, value) in map)
+            {
+                WriteText(writer, key, value);
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in parameters)
+            {
+                WriteText(writer, key, value);
+            }
+        }
+
+        End();
+    }
+
+    // One buffer and one JSON writer serve every entry, and the time is formatted on the stack,
+    // so an event costs the file write and next to no garbage.
+    private Utf8JsonWriter Begin(string service, string kind, string name)
+    {
+        _buffer.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_buffer);
+        writer.Reset(_buffer);
+        writer.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        Clock.UtcNow.TryFormat(time, out var written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        writer.WriteString("time", time[..written]);
+        writer.WriteString("service", service);
+        writer.WriteString("kind", kind);
+        writer.WriteString("event", name);
+        writer.WriteStartObject("params");
+        return writer;
+    }
+
+    private void End()
+    {
+        var writer = _writer!;
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
         try
         {
-            var line = Format(service, kind, name, parameters);
-            Directory.CreateDirectory(Folder);
-            RotateIfFull(line.Length);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
+            Write(_buffer.WrittenSpan);
             _failureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -55,51 +134,58 @@ public sealed class LocalEventLog
         }
     }
 
-    public void Append(string service, string kind, string name, IEnumerable<KeyValuePair<string, string>> parameters)
+    private void Write(ReadOnlySpan<byte> line)
     {
-        var boxed = new List<KeyValuePair<string, object>>();
-        foreach (var pair in parameters)
+        var handle = Open();
+        try
         {
-            boxed.Add(new KeyValuePair<string, object>(pair.Key, pair.Value));
-        }
-
-        Append(service, kind, name, boxed);
-    }
-
-    private void RotateIfFull(int incoming)
-    {
-        var file = new FileInfo(FilePath);
-        if (file.Exists && file.Length > 0 && file.Length + incoming > _maxBytes)
-        {
-            File.Move(FilePath, RotatedPath, overwrite: true);
-        }
-    }
-
-    private static byte[] Format(string service, string kind, string name, IEnumerable<KeyValuePair<string, object>>? parameters)
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", Clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            writer.WriteString("service", service);
-            writer.WriteString("kind", kind);
-            writer.WriteString("event", name);
-            writer.WriteStartObject("params");
-            if (parameters != null)
+            var length = RandomAccess.GetLength(handle);
+            if (length > 0 && length + line.Length > _maxBytes)
             {
-                foreach (var (key, value) in parameters)
-                {
-                    WriteValue(writer, key, value);
-                }
+                handle.Dispose();
+                File.Move(FilePath, RotatedPath, overwrite: true);
+                handle = Open();
+                length = 0;
             }
 
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            RandomAccess.Write(handle, line, length);
+        }
+        finally
+        {
+            handle.Dispose();
+        }
+    }
+
+    // The folder is made once, and again only if it went away since.
+    private SafeFileHandle Open()
+    {
+        if (!_folderMade)
+        {
+            Directory.CreateDirectory(Folder);
+            _folderMade = true;
         }
 
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        try
+        {
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Folder);
+            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        }
+    }
+
+    private static void WriteText(Utf8JsonWriter writer, string key, string? value)
+    {
+        if (value == null)
+        {
+            writer.WriteNull(key);
+        }
+        else
+        {
+            writer.WriteString(key, value);
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter writer, string key, object? value)

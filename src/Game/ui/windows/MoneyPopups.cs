@@ -20,6 +20,9 @@ public sealed class MoneyPopups : Component
     // The HUD's labels follow the coins thrown in the world; a pop-up's are placed by the pop-up.
     internal bool _followsBursts = true;
 
+    // Bursts are worth a few coins; their texts are made once, not at every hit.
+    private static readonly string[] SmallWorths = [.. Enumerable.Range(0, 33).Select(n => "+" + n.ToString(CultureInfo.InvariantCulture))];
+
     private float[] _ages = [];
     private Vector2[] _starts = [];
     private Color[] _colors = [];
@@ -78,12 +81,16 @@ public sealed class MoneyPopups : Component
         var i = _next;
         _next = (_next + 1) % _labels.Length;
         var label = _labels[i];
-        label.Text = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        label.Text = Worth(amount);
         label.Transform.LocalPosition = new Vector3(position, 0f);
         label.SceneObject.SetActive(true);
         _starts[i] = position;
         _ages[i] = 0f;
     }
+
+    /// <summary>The label text for <paramref name="count"/> coins.</summary>
+    public static string Worth(int count) =>
+        count >= 0 && count < SmallWorths.Length ? SmallWorths[count] : "+" + count.ToString(CultureInfo.InvariantCulture);
 
     protected override void Start() => Prepare();
 
