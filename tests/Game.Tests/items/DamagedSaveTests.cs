@@ -155,35 +155,17 @@ public sealed class DamagedSaveTests : IDisposable
     /// <summary>Starts the game over the folder with the bot, until the aim line first shows; returns the error lines.</summary>
     private List<string> StartToADuel(string name)
     {
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-
-        var toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        Log.Written += Listen;
-        try
-        {
-            var store = new FileKeyValueStore(_folder);
-            using var host = new HeadlessHost(store, 3);
-            Log.Written += Listen;
-            Clock.Source = () => RealSave.Now;
-            _ = AudioMixer.Main;
-            GameBoot.Install(host, new DataPaths(_folder, _folder), new GameOptions { Autoplay = true });
-            var reached = host.RunUntil(() => PlayerAimer.Instance?._lineRend is { Enabled: true }, 60 * 120);
-            Assert.True(reached, $"{name}: no duel within two minutes of play; errors: {string.Join(" / ", errors)}");
-            host.Shutdown();
-        }
-        finally
-        {
-            Log.Written -= Listen;
-            Log.ToConsole = toConsole;
-        }
+        using var lines = new LogLines();
+        var errors = lines.Errors;
+        var store = new FileKeyValueStore(_folder);
+        using var host = new HeadlessHost(store, 3);
+        lines.Rejoin();
+        Clock.Source = () => RealSave.Now;
+        _ = AudioMixer.Main;
+        GameBoot.Install(host, new DataPaths(_folder, _folder), new GameOptions { Autoplay = true });
+        var reached = host.RunUntil(() => PlayerAimer.Instance?._lineRend is { Enabled: true }, 60 * 120);
+        Assert.True(reached, $"{name}: no duel within two minutes of play; errors: {string.Join(" / ", errors)}");
+        host.Shutdown();
 
         return errors;
     }

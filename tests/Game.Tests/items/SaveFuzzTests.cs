@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Core;
 using Core.Character;
+using Game.Tests.Services.Analytics;
 using Platform.App;
 using Platform.Core;
 using Platform.Hosting;
@@ -164,23 +165,13 @@ public sealed class SaveFuzzTests : IDisposable
         }
 
         File.WriteAllBytes(Path.Combine(_folder, FileKeyValueStore.FileName), bytes);
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error)
-            {
-                errors.Add(line);
-            }
-        }
-
-        var toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        Log.Written += Listen;
+        using var lines = new LogLines();
+        var errors = lines.Errors;
         try
         {
             var store = new FileKeyValueStore(_folder);
             using var host = new HeadlessHost(store, 3);
-            Log.Written += Listen;
+            lines.Rejoin();
             Clock.Source = () => RealSave.Now;
             Inventory.GetStorageData(false);
             if (Prefs.HasKey(GlobalParams.DailyRewardParams))
@@ -207,11 +198,6 @@ public sealed class SaveFuzzTests : IDisposable
         catch (Exception e)
         {
             return ($"{e.GetType().Name}: {e.Message}", errors, null);
-        }
-        finally
-        {
-            Log.Written -= Listen;
-            Log.ToConsole = toConsole;
         }
     }
 }

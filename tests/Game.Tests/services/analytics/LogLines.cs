@@ -18,6 +18,13 @@ internal sealed class LogLines : IDisposable
 
     public List<string> Errors { get; } = new();
 
+    /// <summary>Listens again after a host start dropped the listeners, for lines written on both sides of it.</summary>
+    public void Rejoin()
+    {
+        Log.Written -= OnWritten;
+        Log.Written += OnWritten;
+    }
+
     public void Dispose()
     {
         Log.Written -= OnWritten;
