@@ -7,8 +7,9 @@ public static partial class Inventory
 {
     /// <summary>
     /// Reads the saved record field by field, so one damaged field costs that field only: it keeps
-    /// its default and is named in <c>problems</c>. Counters are brought into their range (money and
-    /// counters not below 0, the level not below 1). Null when the text is no JSON object at all.
+    /// its default and is named in <c>problems</c>. Counters take every whole number the inventory can
+    /// hold, below 0 too (taking from a counter has no lower bound); only the level is kept at 1 or
+    /// more, as nothing takes from it. Null when the text is no JSON object at all.
     /// </summary>
     internal static class StorageDataReader
     {
@@ -68,22 +69,22 @@ public static partial class Inventory
                     data.ItemsIds = ReadIds(member.Value, problems) ?? data.ItemsIds;
                     break;
                 case nameof(StorageData.Money):
-                    data.Money = ReadCounter(name, member.Value, 0, data.Money, problems);
+                    data.Money = ReadCounter(name, member.Value, int.MinValue, data.Money, problems);
                     break;
                 case nameof(StorageData.HeadShots):
-                    data.HeadShots = ReadCounter(name, member.Value, 0, data.HeadShots, problems);
+                    data.HeadShots = ReadCounter(name, member.Value, int.MinValue, data.HeadShots, problems);
                     break;
                 case nameof(StorageData.Score):
-                    data.Score = ReadCounter(name, member.Value, 0, data.Score, problems);
+                    data.Score = ReadCounter(name, member.Value, int.MinValue, data.Score, problems);
                     break;
                 case nameof(StorageData.ScoreMax):
-                    data.ScoreMax = ReadCounter(name, member.Value, 0, data.ScoreMax, problems);
+                    data.ScoreMax = ReadCounter(name, member.Value, int.MinValue, data.ScoreMax, problems);
                     break;
                 case nameof(StorageData.Level):
                     data.Level = ReadCounter(name, member.Value, 1, data.Level, problems);
                     break;
                 case nameof(StorageData.WeaponCoupons):
-                    data.WeaponCoupons = ReadCounter(name, member.Value, 0, data.WeaponCoupons, problems);
+                    data.WeaponCoupons = ReadCounter(name, member.Value, int.MinValue, data.WeaponCoupons, problems);
                     break;
             }
         }

@@ -120,7 +120,8 @@ public sealed class DamagedSaveTests : IDisposable
 
     [Theory]
     [InlineData("Money", "2147483647", 5, 2147483647)]
-    [InlineData("Money", "-7", 5, 5)]
+    [InlineData("Money", "-7", 5, -2)]
+    [InlineData("Money", "-2147483648", -5, -2147483648)]
     [InlineData("Level", "0", 1, 2)]
     public void CountersStayInTheirRangeOnLoadAndOnAdd(string field, string stored, int add, int expected)
     {
@@ -133,6 +134,39 @@ public sealed class DamagedSaveTests : IDisposable
 
         var data = Core.Inventory.GetStorageData(false);
         Assert.Equal(expected, field == "Money" ? data.Money : data.Level);
+    }
+
+    [Theory]
+    [InlineData(Core.Inventory.ValueType.Money)]
+    [InlineData(Core.Inventory.ValueType.HeadShots)]
+    [InlineData(Core.Inventory.ValueType.Score)]
+    [InlineData(Core.Inventory.ValueType.ScoreMax)]
+    [InlineData(Core.Inventory.ValueType.WeaponCoupon)]
+    public void ACounterTakenBelowZeroReadsBackAsItWasWritten(Core.Inventory.ValueType kind)
+    {
+        var store = new MemoryKeyValueStore();
+        using (new HeadlessHost(store))
+        {
+            Core.Inventory.Add(kind, 5);
+            Core.Inventory.Remove(kind, 10);
+            Core.Inventory.SaveInventory();
+        }
+
+        using var host = new HeadlessHost(store);
+        using var log = new LogLines();
+        var data = Core.Inventory.GetStorageData(false);
+
+        var read = kind switch
+        {
+            Core.Inventory.ValueType.Money => data.Money,
+            Core.Inventory.ValueType.HeadShots => data.HeadShots,
+            Core.Inventory.ValueType.Score => data.Score,
+            Core.Inventory.ValueType.ScoreMax => data.ScoreMax,
+            _ => data.WeaponCoupons,
+        };
+        Assert.Equal(-5, read);
+        Assert.True(log.Errors.Count == 0, string.Join(" / ", log.Errors));
+        Assert.False(store.HasKey("Inventory.corrupt"), "the written record was set aside as damaged");
     }
 
     private static void KeepsTheUndamagedFields(string name, string savedText, string originalText, string prefs)
