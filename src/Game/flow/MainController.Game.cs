@@ -242,6 +242,8 @@ public sealed partial class MainController
 
                 if (!IsAlive(_playerInput.GetAnim()) && !_isAdsWatched && _actualStairUnit > 0)
                 {
+                    // A death bought back with a second life is a death all the same.
+                    Utils.SessionTally.CountDeath();
                     WindowController.Instance?.SetNewWindow("AfterDead");
                     AfterDeadMenuWindow.OnAdsDone.RemoveListener(OnSecondLifeWatched);
                     AfterDeadMenuWindow.OnAdsDone.AddListener(OnSecondLifeWatched);

@@ -20,6 +20,7 @@ public sealed class DeathRunTests
         MissAndDie(game);
         game.Until(() => game.Window == "AfterAds", "the results window");
         Assert.NotEqual("AfterDead", game.Window);
+        Assert.Equal(1, Utils.SessionTally.Deaths);
 
         var results = (AfterAdsMenuWindow)global::UI.WindowController.Instance!.ActualWindow!;
         game.Until(() => !results.IsMoving && !results.IsFading, "the results window settling");
@@ -43,6 +44,7 @@ public sealed class DeathRunTests
         // Landing 1: a miss, and the return fire is deadly.
         MissAndDie(game);
         game.Until(() => game.Window == "AfterDead", "the death window");
+        Assert.Equal(1, Utils.SessionTally.Deaths);
         var death = (AfterDeadMenuWindow)global::UI.WindowController.Instance!.ActualWindow!;
         game.Until(() => !death.IsMoving && !death.IsFading, "the death window settling");
         var oldPlayer = CharacterInput.PlayerInput;
@@ -59,6 +61,7 @@ public sealed class DeathRunTests
         // A second death: the life is used up, so the results window comes at once.
         MissAndDie(game);
         game.Until(() => game.Window == "AfterAds", "the results window after the second death");
+        Assert.Equal(2, Utils.SessionTally.Deaths);
     }
 
     /// <summary>Waits for the aim line, makes the shot pass through the opponent, and lets its return fire kill.</summary>
