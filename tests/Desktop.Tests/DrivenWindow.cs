@@ -104,6 +104,26 @@ internal sealed class DrivenWindow : IDisposable
         WaitFor(text, what, 1);
     }
 
+    /// <summary>Polls <paramref name="condition"/> until it holds; fails naming <paramref name="what"/> (and <paramref name="seen"/>) at the deadline.</summary>
+    public void Until(Func<bool> condition, string what, int seconds = 30, Func<string>? seen = null)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (_game.HasExited)
+            {
+                Assert.Fail($"the game ended ({_game.ExitCode}) while waiting for {what}:\n{Log}");
+            }
+
+            if (DateTime.UtcNow >= deadline)
+            {
+                Assert.Fail($"never happened within {seconds} s: {what} {seen?.Invoke()}\n{Log}");
+            }
+
+            Thread.Sleep(200);
+        }
+    }
+
     public int Count(string text)
     {
         var log = Log;

@@ -12,13 +12,16 @@ public sealed partial class MinimiseTests
 {
     private const string Script = """
         openbox >/dev/null 2>&1 &
-        sleep 1
         dotnet "$1" --autoplay --data-dir "$2" >/dev/null 2>&1 &
         game=$!
         window=$(timeout 30 xdotool search --sync --name Stairshot | head -1)
-        sleep 2
-        xdotool windowminimize "$window"
-        sleep 2
+        # Up to a deadline: the menu is up, then the minimise (which openbox may not take at once) seen as a pause.
+        for i in $(seq 600); do grep -qs MainMenuWindow "$2/analytics.jsonl" && break; sleep 0.1; done
+        for i in $(seq 60); do
+          xdotool windowminimize "$window"
+          sleep 0.5
+          grep -qs "Window lost focus: pause" "$2/stairshot.log" && break
+        done
         start=$(date +%s%N)
         kill -TERM $game
         wait $game

@@ -16,10 +16,10 @@ public sealed partial class PauseReplayTests
         {
             folder = game.Folder;
             game.WaitFor("\"WindowName\":\"BattleMenuWindow\"", "the bot's first duel");
-            Thread.Sleep(1000);
 
             // A tap is down and up within one frame: only the latched press tells the game, and the recording, of it.
             game.RepeatUntil(() => game.Tap("Escape"), "Game paused", "a tapped Esc pausing the duel");
+            // Paused for a while, so the recording holds frames of a standing world.
             Thread.Sleep(1200);
             game.RepeatUntil(() => game.Tap("Escape"), "Game resumed", "a second Esc resuming");
             game.WaitFor("Stairshot closed", "the end of the bot's run", 240);

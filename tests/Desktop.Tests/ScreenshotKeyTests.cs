@@ -8,12 +8,12 @@ public sealed class ScreenshotKeyTests
         var data = DesktopRun.ScratchFolder();
         var started = DesktopRun.ScratchFolder();
 
-        // A key held for a few frames, so the game's poll sees it whatever the frame rate.
+        // Once the first pop-up is open the frames turn; a key held for a few of them, so the game's poll sees it whatever the frame rate.
         var run = DesktopRun.RunScript(
             $"""
             $GAME --frames 600 --data-dir '{data}' &
             for i in $(seq 100); do w=$(xdotool search --name Stairshot | head -1); [ -n "$w" ] && break; sleep 0.1; done
-            sleep 2
+            for i in $(seq 600); do grep -qs OpenPopUp '{data}/analytics.jsonl' && break; sleep 0.1; done
             xdotool windowfocus --sync "$w"
             xdotool keydown F12; sleep 0.2; xdotool keyup F12
             wait

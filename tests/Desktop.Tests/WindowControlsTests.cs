@@ -16,22 +16,18 @@ public sealed class WindowControlsTests
         using var game = DrivenWindow.Start(540, 960, Accepted);
         game.WaitFor(MainMenu, "the main menu");
         game.RepeatUntil(() => game.Click(0f, -430f), "\"WindowName\":\"BattleMenuWindow\"", "the duel after START");
-        Thread.Sleep(1500);
 
-        game.Tap("Escape");
-        game.WaitFor("Game paused", "a tapped Esc pausing the duel", 10);
-        Thread.Sleep(1500);
+        // Esc is left alone while the duel's pop-ups are still opening: tap until it pauses.
+        game.RepeatUntil(() => game.Tap("Escape"), "Game paused", "a tapped Esc pausing the duel", 20);
         var first = game.Capture();
+        game.Until(() => Same(first, first = game.Capture()), "the pause card settling", 10);
         Thread.Sleep(1000);
-        var second = game.Capture();
-        Assert.True(first.Rgba.AsSpan().SequenceEqual(second.Rgba), "the world moved while paused");
+        Assert.True(Same(first, game.Capture()), "the world moved while paused");
 
         game.Tap("Escape");
         game.WaitFor("Game resumed", "a second Esc resuming", 10);
-        Thread.Sleep(1000);
-        var third = game.Capture();
-        Thread.Sleep(500);
-        Assert.False(third.Rgba.AsSpan().SequenceEqual(game.Capture().Rgba), "the duel stood still after resuming");
+        var resumed = game.Capture();
+        game.Until(() => !Same(resumed, resumed = game.Capture()), "the duel moving again after resuming", 10);
     }
 
     [DrivenWindowFact]
@@ -58,26 +54,31 @@ public sealed class WindowControlsTests
         using var game = DrivenWindow.Start(540, 960, Accepted);
         game.WaitFor(MainMenu, "the main menu");
         game.RepeatUntil(() => game.Click(-190f, -660f), "\"WindowName\":\"ShopMenuWindow\"", "the shop after SHOP");
-        Thread.Sleep(1500);
-        Assert.Equal(0, LitTier(game));
+        AwaitLitTier(game, 0);
 
         game.Click(0f, TierLabelsY);
-        Thread.Sleep(1500);
-        Assert.Equal(1, LitTier(game));
+        AwaitLitTier(game, 1);
 
         game.Wheel(0f, -395f, down: true);
-        Thread.Sleep(1500);
-        Assert.Equal(2, LitTier(game));
+        AwaitLitTier(game, 2);
 
         game.Wheel(0f, -395f, down: false);
-        Thread.Sleep(300);
+        AwaitLitTier(game, 1);
         game.Wheel(0f, -395f, down: false);
-        Thread.Sleep(1500);
-        Assert.Equal(0, LitTier(game));
+        AwaitLitTier(game, 0);
     }
 
-    /// <summary>The one tier whose label wears the lit marker colour.</summary>
-    private static int LitTier(DrivenWindow game)
+    private static bool Same(PngImage a, PngImage b) => a.Rgba.AsSpan().SequenceEqual(b.Rgba);
+
+    // The shop slides its tiers over a moment: the lit one is read until it is the expected one.
+    private static void AwaitLitTier(DrivenWindow game, int expected)
+    {
+        var lit = new List<int>();
+        game.Until(() => (lit = LitTiers(game)) is [var only] && only == expected, $"tier {expected} lit", 15, () => $"(lit tiers: [{string.Join(",", lit)}])");
+    }
+
+    /// <summary>The tiers whose label wears the lit marker colour.</summary>
+    private static List<int> LitTiers(DrivenWindow game)
     {
         var image = game.Capture();
         var lit = new List<int>();
@@ -92,7 +93,6 @@ public sealed class WindowControlsTests
             }
         }
 
-        Assert.True(lit.Count == 1, $"lit tiers: [{string.Join(",", lit)}]");
-        return lit[0];
+        return lit;
     }
 }
