@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Desktop.Tests;
 
 /// <summary>The desktop controls through the real window: keys tapped, clicks and the wheel, as xdotool sends them.</summary>
@@ -36,16 +38,41 @@ public sealed class WindowControlsTests
         var bosses = string.Join(",", Enumerable.Range(0, 5).Select(i => $"{{\\\"IsMale\\\":true,\\\"Name\\\":\\\"Boss {i}\\\",\\\"IsDie\\\":true,\\\"SkinId\\\":0}}"));
         var prefs = "{\"PrivacyPolicy\": 1,"
             + "\"DailyReward\": \"{\\\"LastRewardTime\\\":\\\"2020-01-01T00:00:00Z\\\",\\\"LastRewardNum\\\":-1}\","
+            + "\"Inventory\": \"{\\\"Money\\\":100}\","
             + $"\"BlackList\": \"{{\\\"BlackListNum\\\":1,\\\"Bosses\\\":[{bosses}]}}\"}}";
         using var game = DrivenWindow.Start(540, 960, prefs);
         game.WaitFor("\"PopUpName\":\"DailyRewardPopUp\"", "the daily gift");
 
         game.RepeatUntil(() => game.Tap("Escape"), "Back closed DailyRewardPopUp", "Esc closing the daily gift");
+        // The first day pays money; the day is taken in the same write.
+        var gift = (Money: 100, Items: 0);
+        game.Until(() => (gift = Holdings(game)).Money > 100, "the daily gift's money in the save", 10, () => $"(money {gift.Money})");
+        Assert.Contains("LastRewardNum\\u0022:0", File.ReadAllText(Path.Combine(game.Folder, "prefs.json")));
+
         game.WaitFor("\"PopUpName\":\"BlackListPopUp\"", "the finished black list");
         game.RepeatUntil(() => game.Click(0f, -520f), "\"PopUpName\":\"BlackListRewardPopUp\"", "the reward wheel from GET REWARD");
         game.RepeatUntil(() => game.Tap("Escape"), "Back closed BlackListRewardPopUp", "Esc closing the wheel");
+        // The wheel pays money or a weapon.
+        var wheel = gift;
+        game.Until(() => (wheel = Holdings(game)).Money > gift.Money || wheel.Items > gift.Items, "the wheel's prize in the save", 10, () => $"(money {gift.Money} -> {wheel.Money}, items {gift.Items} -> {wheel.Items})");
 
         Assert.Equal(0, game.Count("Game paused"));
+    }
+
+    // Money and owned items in the save on disk, as far as it reads (it is replaced whole, never written in place).
+    private static (int Money, int Items) Holdings(DrivenWindow game)
+    {
+        try
+        {
+            using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(game.Folder, "prefs.json")));
+            using var inventory = JsonDocument.Parse(prefs.RootElement.GetProperty("Inventory").GetString()!);
+            var items = inventory.RootElement.TryGetProperty("ItemsIds", out var ids) ? ids.GetArrayLength() : 0;
+            return (inventory.RootElement.GetProperty("Money").GetInt32(), items);
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return (0, 0);
+        }
     }
 
     [DrivenWindowFact]

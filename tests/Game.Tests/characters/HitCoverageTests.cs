@@ -16,9 +16,6 @@ namespace Game.Tests.Characters;
 /// <summary>Every part a player can see on a character stops a bullet aimed at its centre.</summary>
 public sealed class HitCoverageTests
 {
-    // The bullet template's swept box.
-    private static readonly Vector3 BulletHalfExtents = new(0.02f, 0.02f, 0f);
-
     public static TheoryData<string, string> Bodies()
     {
         var data = new TheoryData<string, string>
@@ -41,6 +38,10 @@ public sealed class HitCoverageTests
         var body = Show(root, bodyName);
         StandAndAimAhead(host, root);
 
+        // The bullet as the weapon fires it, held still: its own swept box and layers.
+        var shot = Assets.LoadTemplate(Core.GlobalParams.BulletPath + BulletTemplates.SimpleBullet)!.Instantiate();
+        shot.SetActive(false);
+        var bullet = shot.GetComponent<Bullet>()!;
         var misses = new List<string>();
         foreach (var part in body.Parts)
         {
@@ -51,7 +52,7 @@ public sealed class HitCoverageTests
             {
                 var origin = centre + (from * 6f);
                 var direction = Vector3.Normalize(centre - origin);
-                var what = Struck(origin, direction, root);
+                var what = Struck(bullet, origin, direction, root);
                 if (what == null)
                 {
                     misses.Add($"{part.Name} from {from}: nothing");
@@ -103,10 +104,10 @@ public sealed class HitCoverageTests
     }
 
     // The struck object of the character, or null when the sweep met nothing of it.
-    private static SceneObject? Struck(Vector3 origin, Vector3 direction, SceneObject character)
+    private static SceneObject? Struck(Bullet bullet, Vector3 origin, Vector3 direction, SceneObject character)
     {
         var turn = MathX.LookRotation(direction);
-        if (!Physics.BoxCast(origin, BulletHalfExtents, direction, out var hit, turn, 12f, Physics.AllLayers, QueryTriggerInteraction.Ignore))
+        if (!Physics.BoxCast(origin, bullet._damageHalfExtends, direction, out var hit, turn, 12f, bullet._damageableLayers, QueryTriggerInteraction.Ignore))
         {
             return null;
         }

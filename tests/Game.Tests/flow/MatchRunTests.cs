@@ -15,7 +15,9 @@ public sealed class MatchRunTests
         game.ToMainMenu();
 
         Assert.Equal(1, game.Store.GetInt(GlobalParams.PrivacyPolicyParam, -1));
-        Assert.Equal(GlobalParams.FirstWeaponInHandId, game.Store.GetString(GlobalParams.WeaponInHandsSave, GlobalParams.FirstWeaponInHandId));
+        // Nothing is chosen yet: no choice is stored, and the gunman holds the first weapon.
+        Assert.False(game.Store.HasKey(GlobalParams.WeaponInHandsSave), $"a choice is stored on a fresh install: {game.Store.GetString(GlobalParams.WeaponInHandsSave)}");
+        Assert.Equal(GlobalParams.FirstWeaponInHandId, HeldWeapon());
         Assert.NotNull(Core.InputSpace.CharacterInput.PlayerInput);
         Assert.True(PathBuilder.Instance!.GetPathUnits().Length >= 11, "a level-1 run needs 11 landings");
     }
@@ -82,6 +84,15 @@ public sealed class MatchRunTests
         Assert.Equal(120, data.Money);
         Assert.Equal(3, data.Level);
         Assert.Equal(3 + GlobalParams.Health + GlobalParams.PreBossEnemyesCount + 2, PathBuilder.Instance!.GetPathUnits().Length);
-        Assert.NotNull(Core.InputSpace.CharacterInput.PlayerInput!.SceneObject.GetComponentInChildren<Weapon>());
+        Assert.Equal("Weapon_1_0", second.Store.GetString(GlobalParams.WeaponInHandsSave));
+        Assert.Equal("Weapon_1_0", HeldWeapon());
+    }
+
+    // The id of the weapon template in the gunman's hands.
+    private static string HeldWeapon()
+    {
+        var weapon = Core.InputSpace.CharacterInput.PlayerInput!.SceneObject.GetComponentInChildren<Weapon>();
+        Assert.True(weapon != null, "the gunman holds no weapon");
+        return weapon.SceneObject.Name;
     }
 }
