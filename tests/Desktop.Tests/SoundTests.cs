@@ -15,7 +15,11 @@ public sealed class SoundTests
     private const int Audible = 1000;
     private const int Silent = 150;
 
+    // Shots peak near three times the music's loudest moment; the music alone stays about its level.
+    private const float AboveMusic = 1.5f;
+
     [ToolTheory("pulseaudio pulseaudio-utils xvfb xauth", "pulseaudio", "pactl", "parec", "xvfb-run")]
+    [InlineData(true, true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(false, false)]
@@ -62,13 +66,15 @@ public sealed class SoundTests
         {
             var first = played.FirstOrDefault(p => p.Clip.StartsWith(effect, StringComparison.Ordinal));
             Assert.True(first.Clip != null, $"no {effect} was played: {Describe()}");
+            // A moment: the server's buffering and the recorder's start both shift the clip a little.
+            var peak = Peak(samples, first.At - 200, first.At + 600);
             if (music)
             {
+                // Over the music an effect stands well above the menu's loudest moment, or not at all.
+                Assert.True(sounds ? peak > menuPeak * AboveMusic : peak < menuPeak * AboveMusic, $"{effect} at {first.At} ms peaks at {peak} over music peaking at {menuPeak}: {Describe()}");
                 continue;
             }
 
-            // A moment: the server's buffering and the recorder's start both shift the clip a little.
-            var peak = Peak(samples, first.At - 200, first.At + 600);
             Assert.True(sounds ? peak > Audible : peak < Silent, $"{effect} at {first.At} ms peaks at {peak}: {Describe()}");
         }
 
