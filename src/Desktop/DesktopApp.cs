@@ -35,6 +35,10 @@ internal sealed class DesktopApp : IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
     private int _raylibCaptures;
+    private Func<float>? _live;
+    private bool _focused;
+    private int _width;
+    private int _height;
 
     public DesktopApp(DesktopOptions options, DataPaths paths, QuitSignals signals)
     {
@@ -115,15 +119,17 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Runs until the window closes, a signal arrives, the game quits, the frame budget is spent or
-    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false. A recorder
-    /// takes each frame's input as the game received it; a player replaces the window's input and
-    /// frame time with a recording's, and ends the run where the recording ends.
+    /// <paramref name="afterFrame"/> (given the frames drawn in this run) returns false. The step's
+    /// recorder takes each frame's input as the game received it; its player replaces the window's
+    /// input and frame time with a recording's, and ends the run where the recording ends.
     /// </summary>
-    public void Run(HeadlessHost host, Func<int, bool>? afterFrame = null, ReplayRecorder? recorder = null, ReplayPlayer? player = null)
+    public void Run(FrameStep step, Func<int, bool>? afterFrame = null)
     {
-        var focused = true;
+        var host = step.Host;
         var frames = 0;
         var watch = new System.Diagnostics.Stopwatch();
+        _focused = true;
+        _live ??= LiveFrame;
         while (!host.IsShutDown)
         {
             if (Raylib.WindowShouldClose() || _signals.Requested)
@@ -135,37 +141,14 @@ internal sealed class DesktopApp : IDisposable
             NoteWindowedPlacement();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
-            float delta;
-            if (player != null)
+            _width = width;
+            _height = height;
+            if (!step.Run(_live))
             {
-                if (!player.BeforeStep(out delta))
-                {
-                    break;
-                }
-            }
-            else
-            {
-                var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    Log.Info(focused ? "Window focused: resume" : "Window lost focus: pause");
-                    Application.NotifyPause(!focused);
-                }
-
-                InputFeeder.Feed(width, height);
-                GamepadFeeder.Feed();
-                delta = Raylib.GetFrameTime();
-                recorder?.BeforeStep(delta);
+                break;
             }
 
-            watch.Restart();
-            Probe?.BeforeStep();
-            host.Step(delta);
-            Probe?.AfterStep();
-            TotalStepMilliseconds += watch.Elapsed.TotalMilliseconds;
-            recorder?.AfterStep();
-            player?.AfterStep();
+            TotalStepMilliseconds += step.LastStepMilliseconds;
             if (host.IsShutDown)
             {
                 break;
@@ -187,7 +170,7 @@ internal sealed class DesktopApp : IDisposable
             _ui!.Draw(width, height);
             FramesDrawn++;
             frames++;
-            var stop = (afterFrame != null && !afterFrame(frames)) || player?.IsOver == true;
+            var stop = (afterFrame != null && !afterFrame(frames)) || step.RecordingOver;
             var last = stop || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))
             {
@@ -207,6 +190,22 @@ internal sealed class DesktopApp : IDisposable
                 break;
             }
         }
+    }
+
+    // A live frame: the focus as a pause, the window's input fed to the game, the real frame time.
+    private float LiveFrame()
+    {
+        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (nowFocused != _focused)
+        {
+            _focused = nowFocused;
+            Log.Info(_focused ? "Window focused: resume" : "Window lost focus: pause");
+            Application.NotifyPause(!_focused);
+        }
+
+        InputFeeder.Feed(_width, _height);
+        GamepadFeeder.Feed();
+        return Raylib.GetFrameTime();
     }
 
     public void Dispose()

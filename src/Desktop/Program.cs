@@ -111,16 +111,17 @@ internal static class Program
             : null;
         Install(host, gamePaths, options, args);
 
+        var step = new FrameStep(host, recorder, player, probe);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int frames;
         if (app != null)
         {
-            app.Run(host, _ => GameBoot.Bot?.IsDone != true, recorder, player);
+            app.Run(step, _ => GameBoot.Bot?.IsDone != true);
             frames = app.FramesDrawn;
         }
         else
         {
-            frames = RunHeadless(host, options, signals, recorder, player, probe);
+            frames = RunHeadless(step, options, signals);
         }
 
         var elapsed = clock.Elapsed.TotalMilliseconds;
@@ -191,29 +192,24 @@ internal static class Program
         GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads });
     }
 
-    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, ReplayRecorder? recorder, ReplayPlayer? player, FrameProbe? probe)
+    private static int RunHeadless(FrameStep step, DesktopOptions options, QuitSignals signals)
     {
+        var host = step.Host;
         if (options.Screenshot != null)
         {
             Log.Error("--screenshot needs a window; ignored with --headless");
         }
 
         host.StepSeconds = 1f / 60f;
+        Func<float> fixedStep = () => host.StepSeconds;
         var frame = 0;
         for (; !host.IsShutDown && !signals.Requested && (!options.Frames.HasValue || frame < options.Frames.Value); frame++)
         {
-            var delta = host.StepSeconds;
-            if (player != null && !player.BeforeStep(out delta))
+            if (!step.Run(fixedStep))
             {
                 break;
             }
 
-            recorder?.BeforeStep(delta);
-            probe?.BeforeStep();
-            host.Step(delta);
-            probe?.AfterStep();
-            recorder?.AfterStep();
-            player?.AfterStep();
             AudioOutput.Backend.Update();
             if (GameBoot.Bot?.IsDone == true)
             {

@@ -53,7 +53,7 @@ internal static class StressBenchmark
         var drawCalls = 0L;
         var gcBefore = 0;
         var bytesBefore = 0L;
-        app.Run(host, frame =>
+        app.Run(new FrameStep(host), frame =>
         {
             framesDrawn = frame;
             if (frame == WarmupFrames)
