@@ -4,23 +4,36 @@ namespace Core;
 
 /// <summary>
 /// The game's fixed tuning numbers, switches, resource paths and save keys. Nothing writes the
-/// settings at run time; they are fields only so a test or a debug build can flip a switch, and a
+/// settings at run time; they are settable only so a test or a debug build can flip a switch, and a
 /// new host puts them back.
 /// </summary>
-public static class GlobalParams
+public static partial class GlobalParams
 {
-    public static bool ShowLogsMode = false;
-    public static bool ShowAdsMode = false;
-    public static bool AdsTestMode = true;
-    public static int Health = 1;
-    public static int MoneyForEnemy = 1;
-    public static int MoneyForBoss = 9;
-    public static int MoneyForHeadShot = 3;
-    public static int PreBossEnemyesCount = 7;
-    public static int ScenesCount = 2;
-    public static int BlackListCount = 5;
-    public static float DifficultSpreadSpeedCoef = 1.0f;
-    public static float DifficultSpreadHeightCoef = 0.75f;
+    private static Tunables _tunables = new();
+
+    public static bool ShowLogsMode { get => _tunables.ShowLogsMode; set => _tunables.ShowLogsMode = value; }
+
+    public static bool ShowAdsMode { get => _tunables.ShowAdsMode; set => _tunables.ShowAdsMode = value; }
+
+    public static bool AdsTestMode { get => _tunables.AdsTestMode; set => _tunables.AdsTestMode = value; }
+
+    public static int Health { get => _tunables.Health; set => _tunables.Health = value; }
+
+    public static int MoneyForEnemy { get => _tunables.MoneyForEnemy; set => _tunables.MoneyForEnemy = value; }
+
+    public static int MoneyForBoss { get => _tunables.MoneyForBoss; set => _tunables.MoneyForBoss = value; }
+
+    public static int MoneyForHeadShot { get => _tunables.MoneyForHeadShot; set => _tunables.MoneyForHeadShot = value; }
+
+    public static int PreBossEnemyesCount { get => _tunables.PreBossEnemyesCount; set => _tunables.PreBossEnemyesCount = value; }
+
+    public static int ScenesCount { get => _tunables.ScenesCount; set => _tunables.ScenesCount = value; }
+
+    public static int BlackListCount { get => _tunables.BlackListCount; set => _tunables.BlackListCount = value; }
+
+    public static float DifficultSpreadSpeedCoef { get => _tunables.DifficultSpreadSpeedCoef; set => _tunables.DifficultSpreadSpeedCoef = value; }
+
+    public static float DifficultSpreadHeightCoef { get => _tunables.DifficultSpreadHeightCoef; set => _tunables.DifficultSpreadHeightCoef = value; }
 
     public const string WeaponsPath = "Weapons/";
     public const string BulletPath = "Weapons/Bullets/";
@@ -40,21 +53,6 @@ public static class GlobalParams
     public const string PrefSoundName = "SoundSet";
     public const string PrefColourSafeAimName = "ColourSafeAimSet";
 
-    static GlobalParams() => StaticRegistry.Register(Reset);
-
-    private static void Reset()
-    {
-        ShowLogsMode = false;
-        ShowAdsMode = false;
-        AdsTestMode = true;
-        Health = 1;
-        MoneyForEnemy = 1;
-        MoneyForBoss = 9;
-        MoneyForHeadShot = 3;
-        PreBossEnemyesCount = 7;
-        ScenesCount = 2;
-        BlackListCount = 5;
-        DifficultSpreadSpeedCoef = 1.0f;
-        DifficultSpreadHeightCoef = 0.75f;
-    }
+    // A new host starts from a fresh set of the tunables, each at the value it is declared with.
+    static GlobalParams() => StaticRegistry.Register(static () => _tunables = new Tunables());
 }

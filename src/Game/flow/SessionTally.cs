@@ -7,48 +7,51 @@ namespace Utils;
 /// What happened since the game started, whoever played: the line a run ends with, and the one a
 /// replay of it must end with too.
 /// </summary>
-public static class SessionTally
+public static partial class SessionTally
 {
-    static SessionTally() => StaticRegistry.Register(Reset);
+    private static Counts _counts = new();
 
-    public static int Kills { get; private set; }
+    // Every count starts again from zero with a new host.
+    static SessionTally() => StaticRegistry.Register(static () => _counts = new Counts());
 
-    public static int HeadShots { get; private set; }
+    public static int Kills => _counts.Kills;
 
-    public static int BodyShots { get; private set; }
+    public static int HeadShots => _counts.HeadShots;
+
+    public static int BodyShots => _counts.BodyShots;
 
     /// <summary>Shots the player fired.</summary>
-    public static int Shots { get; private set; }
+    public static int Shots => _counts.Shots;
 
     /// <summary>Money earned (spending does not count against it).</summary>
-    public static int Money { get; private set; }
+    public static int Money => _counts.Money;
 
-    public static int Deaths { get; private set; }
+    public static int Deaths => _counts.Deaths;
 
-    public static int BossKills { get; private set; }
+    public static int BossKills => _counts.BossKills;
 
     public static void CountKill(bool boss)
     {
-        Kills++;
+        _counts.Kills++;
         if (boss)
         {
-            BossKills++;
+            _counts.BossKills++;
         }
     }
 
-    public static void CountShot() => Shots++;
+    public static void CountShot() => _counts.Shots++;
 
-    public static void CountHeadShot() => HeadShots++;
+    public static void CountHeadShot() => _counts.HeadShots++;
 
-    public static void CountBodyShot() => BodyShots++;
+    public static void CountBodyShot() => _counts.BodyShots++;
 
-    public static void CountDeath() => Deaths++;
+    public static void CountDeath() => _counts.Deaths++;
 
     public static void CountMoney(int amount)
     {
         if (amount > 0)
         {
-            Money += amount;
+            _counts.Money += amount;
         }
     }
 
@@ -56,15 +59,4 @@ public static class SessionTally
     public static string Line(int frames) => string.Create(
         CultureInfo.InvariantCulture,
         $"session: kills={Kills} headshots={HeadShots} bodyshots={BodyShots} shots={Shots} money={Money} deaths={Deaths} boss_kills={BossKills} frames={frames}");
-
-    private static void Reset()
-    {
-        Kills = 0;
-        HeadShots = 0;
-        BodyShots = 0;
-        Shots = 0;
-        Money = 0;
-        Deaths = 0;
-        BossKills = 0;
-    }
 }
