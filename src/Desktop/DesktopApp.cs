@@ -1,7 +1,5 @@
 using Platform.App;
 using Platform.Audio;
-using Platform.Hosting;
-using Platform.Replays;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
