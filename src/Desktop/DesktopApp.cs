@@ -155,7 +155,9 @@ internal sealed class DesktopApp : IDisposable
 
                 InputFeeder.Feed(width, height);
                 GamepadFeeder.Feed();
-                delta = Raylib.GetFrameTime();
+                // A stall (a suspend, a window drag) is one long frame: the game clamps its own time
+                // shorter still, and a recording holds no frame longer than this.
+                delta = Math.Min(Raylib.GetFrameTime(), ReplayFormat.MaxFrameSeconds);
                 recorder?.BeforeStep(delta);
             }
 
