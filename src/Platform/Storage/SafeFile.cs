@@ -87,7 +87,12 @@ public static class SafeFile
 
         // 0666 before the umask, as .NET creates files.
         var fd = PosixFile.Open(path, PosixFile.WriteOnly | PosixFile.Create | PosixFile.Append | PosixFile.NonBlocking | PosixFile.NoFollow | PosixFile.CloseOnExec, 438);
-        return Checked(fd, out var problem) ?? throw new IOException(problem == null ? $"{path} could not be created" : $"{path} is refused: {problem}");
+        if (fd < 0 && Marshal.GetLastPInvokeError() == PosixFile.NoEntry)
+        {
+            throw new DirectoryNotFoundException($"the folder of {path} does not exist");
+        }
+
+        return Checked(fd, out var problem) ?? throw new IOException($"{path} is refused: {problem}");
     }
 
     /// <summary>
