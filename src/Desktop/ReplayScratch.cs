@@ -89,7 +89,13 @@ internal sealed class ReplayScratch : IDisposable
 
     public void Dispose()
     {
-        _lock.Dispose();
+        // Removed while the lock is still held, so another start never takes the folder for abandoned
+        // half way; Windows cannot delete an open file, so there the lock goes first.
+        if (OperatingSystem.IsWindows())
+        {
+            _lock.Dispose();
+        }
+
         try
         {
             Directory.Delete(Paths.DataFolder, recursive: true);
@@ -97,6 +103,10 @@ internal sealed class ReplayScratch : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The replay's scratch folder {Paths.DataFolder} could not be removed: {e.Message}");
+        }
+        finally
+        {
+            _lock.Dispose();
         }
     }
 
