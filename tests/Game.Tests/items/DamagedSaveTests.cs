@@ -170,7 +170,11 @@ public sealed class DamagedSaveTests : IDisposable
 
         Assert.True(errors.Count == 1, $"{what} in {file}: {errors.Count} error lines: {string.Join(" / ", errors)}");
         Assert.Contains("last good copy", errors[0]);
-        Assert.Equal("4817263", file == FileKeyValueStore.FileName ? "4817263" : AdsSettings.GameId);
+        if (file != FileKeyValueStore.FileName)
+        {
+            Assert.Equal("4817263", AdsSettings.GameId);
+        }
+
         var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, FileKeyValueStore.FileName)))!.AsObject();
         var inventory = JsonNode.Parse(saved["Inventory"]!.GetValue<string>())!;
         Assert.Equal(4321, inventory["Money"]!.GetValue<int>());
