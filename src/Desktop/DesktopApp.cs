@@ -1,5 +1,6 @@
 using Platform.App;
 using Platform.Audio;
+using Platform.Replays;
 using Raylib_cs;
 using Stairshot.Desktop.Audio;
 using Stairshot.Desktop.Drawing;
@@ -203,7 +204,9 @@ internal sealed class DesktopApp : IDisposable
 
         InputFeeder.Feed(_width, _height);
         GamepadFeeder.Feed();
-        return Raylib.GetFrameTime();
+        // A stall (a suspend, a window drag) is one long frame: the game clamps its own time
+        // shorter still, and a recording holds no frame longer than this.
+        return Math.Min(Raylib.GetFrameTime(), ReplayFormat.MaxFrameSeconds);
     }
 
     public void Dispose()

@@ -52,14 +52,15 @@ internal static class Program
         }
 
         var paths = DataPaths.Resolve(options.DataDir);
-        var unusable = paths.Prepare();
+        // A replay writes nothing into the player's folders, not even to make them.
+        var unusable = options.Replay == null ? paths.Prepare() : null;
         if (unusable != null)
         {
             Console.Error.WriteLine(unusable);
             return 1;
         }
 
-        Log.SetFile(paths.LogFile);
+        Log.SetFile(options.Replay == null ? paths.LogFile : null);
         using var signals = new QuitSignals();
         try
         {
@@ -73,6 +74,7 @@ internal static class Program
 
     private static int Play(DesktopOptions options, DataPaths paths, QuitSignals signals, string[] args)
     {
+        ReplayScratch.RemoveAbandoned();
         Replay? replay = null;
         if (options.Replay != null)
         {
@@ -95,7 +97,7 @@ internal static class Program
         var startingSave = replay == null && options.Scene == null ? Recordings.ReadStartingSave(paths) : null;
         var probe = options.Probe ? new FrameProbe() : null;
         Platform.Core.FrameTally.Active = options.Profile ? new Platform.Core.FrameTally() : null;
-        using var app = options.Headless ? null : new DesktopApp(options, paths, signals) { Probe = probe };
+        using var app = options.Headless ? null : new DesktopApp(options, gamePaths, signals) { Probe = probe };
         if (app != null && !app.Open())
         {
             return 1;
@@ -152,7 +154,11 @@ internal static class Program
         }
 
         recorder?.End(session);
-        if (player?.Verdict(session) is { } fault)
+        if (player != null && player.StoppedAsAsked(options.Frames))
+        {
+            Log.Info($"Replay agrees with its recording up to frame {player.Frame}: stopped at frame {player.Frame} as asked");
+        }
+        else if (player?.Verdict(session) is { } fault)
         {
             Log.Error($"Replay failed: {fault}");
             exit = 3;

@@ -37,6 +37,12 @@ internal static class Recordings
     {
         var folder = new ReplayFolder(Folder(paths));
         file = null;
+        if (SafeFile.IsLink(folder.Path))
+        {
+            Log.Error($"This run is not recorded: {folder.Path} is a link, and recordings stay in the game's own folder");
+            return null;
+        }
+
         try
         {
             Directory.CreateDirectory(folder.Path);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.App;
+using Platform.Storage;
 
 namespace Stairshot.Desktop;
 
@@ -10,6 +11,9 @@ namespace Stairshot.Desktop;
 internal sealed record WindowPlacement
 {
     public const string FileName = "window.json";
+
+    /// <summary>A placement is a few numbers; anything larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
@@ -31,14 +35,21 @@ internal sealed record WindowPlacement
     public static WindowPlacement? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        var bytes = SafeFile.ReadAll(path, MaxFileBytes, followLinks: false, out var problem);
+        if (problem != null)
+        {
+            Log.Error($"The window placement {path} is not read ({problem}); the window opens at its default size");
+            return null;
+        }
+
+        if (bytes == null)
         {
             return null;
         }
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
             if (placement is { Width: > 0, Height: > 0 })
             {
                 return placement;
@@ -57,12 +68,10 @@ internal sealed record WindowPlacement
     public void Save(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
-            File.Move(temp, path, overwrite: true);
+            SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

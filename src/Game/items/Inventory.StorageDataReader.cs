@@ -17,6 +17,9 @@ public static partial class Inventory
         {
             AllowTrailingCommas = true,
             CommentHandling = JsonCommentHandling.Skip,
+
+            // Past the default 64 a nested field would cost the whole record; deeper still is no record.
+            MaxDepth = 1024,
         };
 
         public static StorageData? Read(string text, List<string> problems)

@@ -60,8 +60,9 @@ public static class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            _fileBytes = stream.Length;
+            // Never through a link planted at the name, never waiting on a FIFO.
+            var stream = new FileStream(Storage.SafeFile.OpenAppend(path), FileAccess.Write);
+            _fileBytes = stream.Seek(0, SeekOrigin.End);
             _file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

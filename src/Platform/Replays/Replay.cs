@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Platform.Input;
+using Platform.Storage;
 
 namespace Platform.Replays;
 
@@ -11,7 +13,7 @@ namespace Platform.Replays;
 /// </summary>
 public sealed class Replay
 {
-    private Replay(ReplayHeader header, List<InputFrame> frames, Dictionary<int, ulong> checks, string? summary)
+    private Replay(ReplayHeader header, FrameRuns frames, Dictionary<int, ulong> checks, string? summary)
     {
         Header = header;
         Frames = frames;
@@ -31,17 +33,17 @@ public sealed class Replay
 
     public static Replay Load(string path)
     {
-        string text;
-        try
+        // The file was named by the player, so a link to a recording is fine; a FIFO, a device
+        // or a huge file is not read at all.
+        var bytes = SafeFile.ReadAll(path, ReplayFormat.MaxFileBytes, followLinks: true, out var problem);
+        if (bytes == null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayFormatException($"{path} could not be read: {e.Message}", e);
+            throw new ReplayFormatException(problem == null
+                ? $"{path} does not exist"
+                : $"{path} could not be read: {problem}; nothing was played");
         }
 
-        return Parse(text, Path.GetFileName(path));
+        return Parse(Encoding.UTF8.GetString(bytes), Path.GetFileName(path));
     }
 
     public static Replay Parse(string text, string name = "the recording")
@@ -56,7 +58,11 @@ public sealed class Replay
     {
         private readonly string _text;
         private readonly string _name;
-        private readonly List<InputFrame> _frames = new();
+        private readonly FrameRuns _frames = new();
+        // The frames of the block being read: added to the recording only once its sum agrees.
+        private readonly List<(InputFrame Frame, int Count)> _block = new(ReplayFormat.CheckInterval);
+        private int _blockFrames;
+        private int _startedLine;
         private readonly Dictionary<int, ulong> _checks = new();
         private int _at;
         private int _lineNumber;
@@ -90,6 +96,7 @@ public sealed class Replay
             var seedText = Field("seed");
             var autoplay = Field("autoplay").Split(' ');
             var startedText = Field("started");
+            _startedLine = _lineNumber;
             var zone = Field("zone");
             var saveText = Field("save");
             var line = NextLine();
@@ -139,6 +146,12 @@ public sealed class Replay
                 throw HeaderFault($"start time '{startedText}' is not a UTC time");
             }
 
+            if (started < ReplayFormat.EarliestStart || started > ReplayFormat.LatestStart)
+            {
+                throw new ReplayFormatException(
+                    $"{_name} has a damaged header (line {_startedLine}): start time '{startedText}' is outside what the game's clock holds ({ReplayFormat.EarliestStart.Year}-{ReplayFormat.LatestStart.Year}); nothing was played");
+            }
+
             byte[]? save = null;
             if (saveText != "-")
             {
@@ -160,12 +173,15 @@ public sealed class Replay
             var sum = ReplayFormat.FnvOffset;
             var blockStart = 1;
             var last = default(InputFrame);
+            var any = false;
             while (true)
             {
                 var line = NextLine();
                 if (line == null)
                 {
-                    // Cut short (the process was killed): what is there still plays.
+                    // Cut short (the process was killed): what is there still plays, the last
+                    // block unchecked, as it never got its sum.
+                    CommitBlock();
                     return new Replay(header, _frames, _checks, null);
                 }
 
@@ -182,12 +198,14 @@ public sealed class Replay
                         throw FrameFault($"the {(end ? "end" : "check")} line is damaged");
                     }
 
-                    if (count != _frames.Count || written != sum)
+                    var framesSoFar = _frames.Count + _blockFrames;
+                    if (count != framesSoFar || written != sum)
                     {
                         throw new ReplayFormatException(
-                            $"{_name} is damaged in frames {blockStart}-{Math.Max(blockStart, _frames.Count)}: their checksum does not match (line {_lineNumber}); nothing was played");
+                            $"{_name} is damaged in frames {blockStart}-{Math.Max(blockStart, framesSoFar)}: their checksum does not match (line {_lineNumber}); nothing was played");
                     }
 
+                    CommitBlock();
                     if (end)
                     {
                         return new Replay(header, _frames, _checks, parts[3]);
@@ -200,24 +218,48 @@ public sealed class Replay
                 }
 
                 sum = ReplayFormat.Fold(sum, line);
+                var repeats = 1;
                 if (line[0] == '*')
                 {
-                    if (_frames.Count == 0 || !int.TryParse(line.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out var repeats) || repeats < 1)
+                    if (!any || !int.TryParse(line.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out repeats) || repeats < 1)
                     {
                         throw FrameFault("the repeat count is damaged");
                     }
-
-                    for (var i = 0; i < repeats; i++)
-                    {
-                        _frames.Add(last);
-                    }
-
-                    continue;
+                }
+                else
+                {
+                    last = ParseFrame(line, last, !any);
+                    any = true;
                 }
 
-                last = ParseFrame(line, last, _frames.Count == 0);
-                _frames.Add(last);
+                // Counted before anything is expanded: a block never holds more frames than
+                // lie between two checks, and the whole recording stays within its cap.
+                if (repeats > ReplayFormat.CheckInterval - _blockFrames)
+                {
+                    throw FrameFault(line[0] == '*'
+                        ? $"the repeat count {line[1..]} runs past the {ReplayFormat.CheckInterval} frames between two checks"
+                        : $"more than {ReplayFormat.CheckInterval} frames follow one another without a check");
+                }
+
+                if (_frames.Count + _blockFrames + repeats > ReplayFormat.MaxFrames)
+                {
+                    throw FrameFault($"the recording runs past {ReplayFormat.MaxFrames} frames, more than this game plays back");
+                }
+
+                _block.Add((last, repeats));
+                _blockFrames += repeats;
             }
+        }
+
+        private void CommitBlock()
+        {
+            foreach (var (frame, count) in _block)
+            {
+                _frames.Add(frame, count);
+            }
+
+            _block.Clear();
+            _blockFrames = 0;
         }
 
         private InputFrame ParseFrame(string line, InputFrame previous, bool first)
@@ -235,9 +277,11 @@ public sealed class Replay
             else
             {
                 frame.Delta = Float(tokens[0], "time step");
-                if (!float.IsFinite(frame.Delta) || frame.Delta < 0f)
+
+                // The window's first frame has no time yet (0); longer than a second is no frame the window hands the game.
+                if (!float.IsFinite(frame.Delta) || frame.Delta < 0f || frame.Delta > ReplayFormat.MaxFrameSeconds)
                 {
-                    throw FrameFault($"time step {tokens[0]} is not a duration");
+                    throw FrameFault($"the frame time {tokens[0]} s is outside 0-{ReplayFormat.MaxFrameSeconds} s");
                 }
             }
 
@@ -352,7 +396,7 @@ public sealed class Replay
             new($"{_name} has a damaged header (line {_lineNumber}): {what}");
 
         private ReplayFormatException FrameFault(string what) =>
-            new($"{_name} is damaged at frame {_frames.Count + 1} (line {_lineNumber}): {what}; nothing was played");
+            new($"{_name} is damaged at frame {_frames.Count + _blockFrames + 1} (line {_lineNumber}): {what}; nothing was played");
 
         private string? NextLine()
         {

@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Platform.App;
+using Platform.Storage;
 
 namespace Platform.Replays;
 
 /// <summary>The folder of recent recordings: one file per run, named by its start, the oldest dropped beyond a limit.</summary>
-public sealed class ReplayFolder
+public sealed partial class ReplayFolder
 {
     public const int Kept = 20;
 
@@ -26,17 +28,29 @@ public sealed class ReplayFolder
         return file;
     }
 
-    /// <summary>Deletes the oldest recordings so that at most <paramref name="keep"/> remain.</summary>
+    /// <summary>
+    /// Deletes the oldest recordings so that at most <paramref name="keep"/> remain. Only files
+    /// this game names and writes are counted and deleted, and only in a real folder: through a
+    /// link the folder would be someone else's.
+    /// </summary>
     public void Prune(int keep = Kept)
     {
-        if (!Directory.Exists(Path))
+        if (!Directory.Exists(Path) || SafeFile.IsLink(Path))
         {
             return;
         }
 
-        var files = Directory.GetFiles(Path, "*" + ReplayFormat.FileExtension);
-        Array.Sort(files, StringComparer.Ordinal);
-        for (var i = 0; i < files.Length - keep; i++)
+        var files = new List<string>();
+        foreach (var file in Directory.GetFiles(Path, "*" + ReplayFormat.FileExtension))
+        {
+            if (IsOwnName(System.IO.Path.GetFileName(file)) && !SafeFile.IsLink(file))
+            {
+                files.Add(file);
+            }
+        }
+
+        files.Sort(StringComparer.Ordinal);
+        for (var i = 0; i < files.Count - keep; i++)
         {
             try
             {
@@ -48,4 +62,10 @@ public sealed class ReplayFolder
             }
         }
     }
+
+    /// <summary>Whether a file name is one <see cref="NewFile"/> gives: <c>20261224T095322.687Z-seed11.replay</c>, maybe with <c>-2</c> before the extension.</summary>
+    public static bool IsOwnName(string name) => OwnName().IsMatch(name);
+
+    [GeneratedRegex(@"^\d{8}T\d{6}\.\d{3}Z-seed-?\d{1,10}(-\d{1,9})?\.replay$", RegexOptions.CultureInvariant)]
+    private static partial Regex OwnName();
 }

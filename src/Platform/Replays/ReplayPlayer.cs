@@ -57,6 +57,9 @@ public sealed class ReplayPlayer
         }
     }
 
+    /// <summary>True when the replay agreed with its recording up to the frame count the player asked for, and stopped there.</summary>
+    public bool StoppedAsAsked(int? frames) => Fault == null && frames is { } asked && Frame >= asked && Frame < _replay.Frames.Count;
+
     /// <summary>The outcome once played: null when the run ended as recorded, otherwise why not.</summary>
     public string? Verdict(string summary)
     {

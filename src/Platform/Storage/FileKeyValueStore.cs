@@ -12,9 +12,11 @@ namespace Platform.Storage;
 /// The desktop's store: one JSON object in <c>prefs.json</c> whose members are the keys, each an
 /// integer or a string. Every write reaches the disk atomically: a temporary file with a fresh
 /// name is created in the same folder, written and flushed, renamed over the old file, and the
-/// folder is flushed. A damaged file is kept as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and
-/// reported once: when only some keys are unreadable the others are kept, otherwise the store
-/// starts empty. A write that fails is reported once and tried again at the next one.
+/// folder is flushed; the file it replaces is kept as <c>prefs.json.last-good</c>. A damaged file
+/// is kept as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and reported once: when only some keys
+/// are unreadable the others are kept; when none can be read (bad syntax, nested too deep, too
+/// large, no plain file) the last good copy is used, losing at most the last write, else the
+/// store starts empty. A write that fails is reported once and tried again at the next one.
 /// </summary>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -23,12 +25,24 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>A save is a few kilobytes; anything this large is not one.</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
 
+    /// <summary>The file as it was before the last successful write.</summary>
+    public const string LastGoodName = FileName + ".last-good";
+
+    /// <summary>
+    /// How deep a value may nest. A save's values are flat, so anything nested costs its key; only
+    /// a file nested deeper than this cannot be read at all.
+    /// </summary>
+    public const int MaxNesting = 1024;
+
     private const string TempPrefix = "." + FileName + ".tmp-";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly string _folder;
+    private readonly string _lastGood;
     private int _batchDepth;
+    // The file on disk is one this store read cleanly or wrote: worth keeping as the last good copy.
+    private bool _onDiskGood;
     private bool _dirty;
     private bool _failing;
 
@@ -36,6 +50,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         _folder = folder;
         _path = Path.Combine(folder, FileName);
+        _lastGood = Path.Combine(folder, LastGoodName);
         Directory.CreateDirectory(folder);
         RemoveStaleTemporaryFiles();
         Load();
@@ -120,9 +135,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         try
         {
-            foreach (var stale in Directory.EnumerateFiles(_folder, TempPrefix + "*"))
+            foreach (var prefix in new[] { TempPrefix, "." + LastGoodName + ".tmp-" })
             {
-                File.Delete(stale);
+                foreach (var stale in Directory.EnumerateFiles(_folder, prefix + "*"))
+                {
+                    File.Delete(stale);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -136,7 +154,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var bytes = BoundedFile.Read(_path, MaxFileBytes, out var problem);
         if (problem != null)
         {
-            SetAside(problem, null);
+            FallBack(problem);
             return;
         }
 
@@ -145,27 +163,67 @@ public sealed class FileKeyValueStore : IKeyValueStore
             return;
         }
 
-        List<string> badKeys;
+        if (!TryParse(bytes, out var badKeys, out var error))
+        {
+            FallBack($"it did not parse: {error}");
+            return;
+        }
+
+        if (badKeys.Count > 0)
+        {
+            SetAside(string.Join("; ", badKeys), $"the other {_values.Count} keys are used");
+            Write();
+            return;
+        }
+
+        _onDiskGood = true;
+    }
+
+    /// <summary>Reads the members of a whole save into the store; false (the store left empty) when the text is no save at all.</summary>
+    private bool TryParse(byte[] bytes, out List<string> badKeys, out string error)
+    {
+        badKeys = [];
+        error = string.Empty;
         try
         {
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxNesting });
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
             }
 
             badKeys = ReadMembers(document.RootElement);
+            return true;
         }
         catch (Exception e) when (e is JsonException or DecoderFallbackException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
-            SetAside($"it did not parse: {e.Message}", null);
-            return;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    // Nothing of the file can be used: the last good copy stands in for it, whole or not at all.
+    private void FallBack(string reason)
+    {
+        var copy = BoundedFile.Read(_lastGood, MaxFileBytes, out var copyProblem);
+        string outcome;
+        if (copy != null && TryParse(copy, out var badKeys, out _) && badKeys.Count == 0)
+        {
+            var written = File.GetLastWriteTimeUtc(_lastGood).ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+            outcome = $"the last good copy {_lastGood} (from {written}) is used";
+        }
+        else
+        {
+            _values.Clear();
+            outcome = copy == null && copyProblem == null
+                ? "starting from defaults"
+                : $"starting from defaults, as the last good copy {_lastGood} cannot be read either";
         }
 
-        if (badKeys.Count > 0)
+        SetAside(reason, outcome);
+        if (_values.Count > 0)
         {
-            SetAside(string.Join("; ", badKeys), _values.Count);
             Write();
         }
     }
@@ -223,13 +281,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
         _ => "an object",
     };
 
-    /// <summary>Moves the damaged file aside; <paramref name="keptKeys"/> is null when nothing of it could be used.</summary>
-    private void SetAside(string reason, int? keptKeys)
+    /// <summary>Moves the damaged file aside, saying in one line why and what the store goes on with.</summary>
+    private void SetAside(string reason, string outcome)
     {
         var aside = AsideName();
-        var outcome = keptKeys.HasValue
-            ? $"the other {keptKeys.Value} keys are used"
-            : "starting from defaults";
         try
         {
             if (Directory.Exists(_path) && new FileInfo(_path).LinkTarget == null)
@@ -283,7 +338,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 file.Flush(flushToDisk: true);
             }
 
+            KeepLastGood();
             File.Move(temp, _path, overwrite: true);
+            _onDiskGood = true;
             if (!PosixFile.FlushFolder(_folder, out var flushError))
             {
                 throw new IOException($"the folder could not be flushed ({flushError})");
@@ -311,6 +368,32 @@ public sealed class FileKeyValueStore : IKeyValueStore
         WriteCount++;
         WriteMillisecondsTotal += milliseconds;
         WriteMillisecondsMax = Math.Max(WriteMillisecondsMax, milliseconds);
+    }
+
+    // The file about to be replaced becomes the last good copy. A second name for it (a hard link)
+    // is renamed into place, so a save file stands at its name at every moment.
+    private void KeepLastGood()
+    {
+        if (!_onDiskGood || SafeFile.IsLink(_path) || !File.Exists(_path))
+        {
+            return;
+        }
+
+        var temp = SafeFile.TemporaryName(_lastGood);
+        try
+        {
+            if (!PosixFile.IsPosix || PosixFile.Link(_path, temp) != 0)
+            {
+                File.Copy(_path, temp, overwrite: false);
+            }
+
+            File.Move(temp, _lastGood, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            Log.Error($"The last good copy of the save could not be kept as {_lastGood}: {e.Message}");
+        }
     }
 
     private MemoryStream Serialize()

@@ -47,6 +47,8 @@ public sealed class DamagedSaveTests : IDisposable
         Key("an array for the inventory", "Inventory", "[]");
         Key("an object for the black list", "BlackList", "{}");
         Key("null for the gift", "DailyReward", "null");
+        Key("a list nested 65 deep for the black list", "BlackList", new string('[', 65) + new string(']', 65));
+        Field("an item list nested 65 deep", "Inventory", "ItemsIds", new string('[', 65) + "\"Weapon_0_0\"" + new string(']', 65));
         Field("text for the money", "Inventory", "Money", "\"lots\"");
         Field("the lowest level", "Inventory", "Level", "-2147483648");
         Field("money past the range", "Inventory", "Money", "2147483648");
@@ -118,6 +120,67 @@ public sealed class DamagedSaveTests : IDisposable
         Assert.Equal("4817263", AdsSettings.GameId);
     }
 
+    // what stands at the name, the file it is: prefs.json or settings.json
+    public static TheoryData<string, string> Unreadable => new()
+    {
+        { "bad syntax", FileKeyValueStore.FileName },
+        { "nested deeper than the reader allows", FileKeyValueStore.FileName },
+        { "a link", FileKeyValueStore.FileName },
+        { "nested deeper than the reader allows", "settings.json" },
+        { "a string over the size cap", "settings.json" },
+        { "a NaN literal", "settings.json" },
+        { "a link", "settings.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void AnUnreadableFileFallsBackToItsLastGoodCopyInOneLine(string what, string file)
+    {
+        var settings = "{\"AttributionDevKey\":\"\",\"AdvertisingGameId\":\"4817263\"}";
+        var good = file == FileKeyValueStore.FileName ? RealSave.Text(RealSave.Build()) : settings;
+        File.WriteAllText(Path.Combine(_folder, file + ".last-good"), good);
+        if (file != FileKeyValueStore.FileName)
+        {
+            File.WriteAllText(Path.Combine(_folder, FileKeyValueStore.FileName), RealSave.Text(RealSave.Build()));
+        }
+
+        var path = Path.Combine(_folder, file);
+        var deep = new string('[', 2000) + new string(']', 2000);
+        switch (what)
+        {
+            case "bad syntax":
+                File.WriteAllText(path, good[..^3]);
+                break;
+            case "nested deeper than the reader allows":
+                File.WriteAllText(path, good[..^1] + ", \"Deep\": " + deep + "}");
+                break;
+            case "a string over the size cap":
+                File.WriteAllText(path, "{\"AdvertisingGameId\":\"" + new string('7', 10 * 1024 * 1024) + "\"}");
+                break;
+            case "a NaN literal":
+                File.WriteAllText(path, "{\"AdvertisingGameId\":NaN}");
+                break;
+            default:
+                File.WriteAllText(Path.Combine(_folder, "elsewhere.json"), "{}");
+                File.CreateSymbolicLink(path, Path.Combine(_folder, "elsewhere.json"));
+                break;
+        }
+
+        var errors = StartToADuel($"{what} in {file}");
+
+        Assert.True(errors.Count == 1, $"{what} in {file}: {errors.Count} error lines: {string.Join(" / ", errors)}");
+        Assert.Contains("last good copy", errors[0]);
+        if (file != FileKeyValueStore.FileName)
+        {
+            Assert.Equal("4817263", AdsSettings.GameId);
+        }
+
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, FileKeyValueStore.FileName)))!.AsObject();
+        var inventory = JsonNode.Parse(saved["Inventory"]!.GetValue<string>())!;
+        Assert.Equal(4321, inventory["Money"]!.GetValue<int>());
+        Assert.Equal(12, inventory["Level"]!.GetValue<int>());
+    }
+
     [Theory]
     [InlineData("Money", "2147483647", 5, 2147483647)]
     [InlineData("Money", "-7", 5, -2)]
@@ -173,7 +236,7 @@ public sealed class DamagedSaveTests : IDisposable
     {
         using var saved = JsonDocument.Parse(savedText);
         using var original = JsonDocument.Parse(originalText);
-        var damaged = JsonNode.Parse(JsonNode.Parse(prefs)!["Inventory"]!.GetValue<string>())!.AsObject();
+        var damaged = JsonNode.Parse(JsonNode.Parse(prefs)!["Inventory"]!.GetValue<string>(), documentOptions: new JsonDocumentOptions { MaxDepth = 256 })!.AsObject();
         var originalFields = JsonNode.Parse(originalText)!.AsObject();
         foreach (var field in original.RootElement.EnumerateObject())
         {

@@ -38,7 +38,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
         Assert.Equal(-5, document.RootElement.GetProperty("n").GetInt32());
         Assert.Equal("text", document.RootElement.GetProperty("s").GetString());
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.last-good" }, Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -58,7 +58,7 @@ public sealed class StoreFileKindTests : IDisposable
         }
 
         Assert.Equal("untouched", File.ReadAllText(victim));
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName).ToArray());
+        Assert.Equal(new[] { "prefs.json", "prefs.json.last-good" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
     }
 
     private static void Make(string kind, string path)

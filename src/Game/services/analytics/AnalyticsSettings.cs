@@ -17,7 +17,16 @@ public static class AnalyticsSettings
     /// <summary>Two short identifiers; a larger file is not a settings file.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    static AnalyticsSettings() => StaticRegistry.Register(static () => AttributionDevKey = string.Empty);
+    static AnalyticsSettings() => StaticRegistry.Register(static () =>
+    {
+        AttributionDevKey = string.Empty;
+        _file = null;
+        _reported = false;
+    });
+
+    // Read once per start: every setting comes from the same reading, and its trouble is told once.
+    private static SettingsFile? _file;
+    private static bool _reported;
 
     public static string AttributionDevKey { get; set; } = string.Empty;
 
@@ -26,71 +35,54 @@ public static class AnalyticsSettings
         AttributionDevKey = ReadText(folder, DevKeyField, "the attribution developer key");
 
     /// <summary>
-    /// One text field of the settings file in <paramref name="folder"/>, or empty when the file,
-    /// the field or a readable file is missing. An unreadable file is reported naming
-    /// <paramref name="description"/>, never quoting the file's text.
+    /// One text field of the settings file in <paramref name="folder"/>, or empty when the file or
+    /// the field is missing. A file that cannot be read gives way to its last good copy; that is
+    /// reported once, naming <paramref name="description"/> when there is no copy either, never
+    /// quoting the file's text.
     /// </summary>
     public static string ReadText(string folder, string field, string description)
     {
-        var path = Path.Combine(folder, FileName);
-        var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem);
-        if (problem != null)
+        var file = FileIn(folder);
+        if (file.Problem != null && !_reported)
         {
-            Log.Error($"Settings file {path} is not read ({problem}); {description} stays empty");
-            return string.Empty;
+            _reported = true;
+            Log.Error(file.FromLastGood
+                ? $"Settings file {file.Path} is not read ({file.Problem}); its last good copy {file.LastGoodPath} is used"
+                : $"Settings file {file.Path} is not read ({file.Problem}); {description} stays empty");
         }
 
-        if (bytes == null)
+        if (!file.TryGet(field, out var value) || value.ValueKind != JsonValueKind.String)
         {
             return string.Empty;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(bytes);
-            if (document.RootElement.ValueKind != JsonValueKind.Object
-                || !document.RootElement.TryGetProperty(field, out var value))
-            {
-                return string.Empty;
-            }
-
-            return value.ValueKind == JsonValueKind.String ? value.GetString() ?? string.Empty : string.Empty;
+            return value.GetString() ?? string.Empty;
         }
         catch (InvalidOperationException)
         {
-            Log.Error($"Settings file {path}: '{field}' is not valid Unicode text; {description} stays empty, the other settings are used");
+            Log.Error($"Settings file {file.Path}: '{field}' is not valid Unicode text; {description} stays empty, the other settings are used");
+            return string.Empty;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            // The message of a parse error quotes the text around it, which may be a secret.
-            Log.Error($"Settings file {path} could not be read ({e.GetType().Name}); {description} stays empty");
-        }
-
-        return string.Empty;
     }
 
     /// <summary>
     /// One true/false field of the settings file: true only for a literal true. It reports
     /// nothing: whatever keeps the file from being read is reported by <see cref="ReadText"/>.
     /// </summary>
-    public static bool ReadFlag(string folder, string field)
+    public static bool ReadFlag(string folder, string field) =>
+        FileIn(folder).TryGet(field, out var value) && value.ValueKind == JsonValueKind.True;
+
+    private static SettingsFile FileIn(string folder)
     {
-        var bytes = BoundedFile.Read(Path.Combine(folder, FileName), MaxFileBytes, out var problem);
-        if (problem != null || bytes == null)
+        var path = Path.Combine(folder, FileName);
+        if (_file == null || _file.Path != path)
         {
-            return false;
+            _file = SettingsFile.Read(path, MaxFileBytes);
+            _reported = false;
         }
 
-        try
-        {
-            using var document = JsonDocument.Parse(bytes);
-            return document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(field, out var value)
-                && value.ValueKind == JsonValueKind.True;
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException)
-        {
-            return false;
-        }
+        return _file;
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Microsoft.Win32.SafeHandles;
 using Platform.App;
 using Platform.Core;
+using Platform.Storage;
 
 namespace Analytics;
 
@@ -165,14 +166,15 @@ public sealed class LocalEventLog
             _folderMade = true;
         }
 
+        // Never through a link planted at the name, never waiting on a FIFO.
         try
         {
-            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return SafeFile.OpenAppend(FilePath);
         }
         catch (DirectoryNotFoundException)
         {
             Directory.CreateDirectory(Folder);
-            return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            return SafeFile.OpenAppend(FilePath);
         }
     }
 
