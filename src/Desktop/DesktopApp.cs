@@ -56,6 +56,9 @@ internal sealed class DesktopApp : IDisposable
 
     public UIDrawer? Interface => _ui;
 
+    /// <summary>The desktop's own screens over the main menu; while one is open the game gets no new input.</summary>
+    public Screens.MenuOverlay? Overlay { get; set; }
+
     /// <summary>
     /// Opens the window and the audio device; the host is made after this so the game can play
     /// sounds at once. False (and a log line) when there is no display to open a window on.
@@ -153,8 +156,12 @@ internal sealed class DesktopApp : IDisposable
                     Application.NotifyPause(!focused);
                 }
 
-                InputFeeder.Feed(width, height);
-                GamepadFeeder.Feed();
+                if (Overlay?.Covers() != true)
+                {
+                    InputFeeder.Feed(width, height);
+                    GamepadFeeder.Feed();
+                }
+
                 delta = Raylib.GetFrameTime();
                 recorder?.BeforeStep(delta);
             }
@@ -185,6 +192,7 @@ internal sealed class DesktopApp : IDisposable
             _scene!.DrawRenderTargets();
             _scene.DrawScreen(width, height);
             _ui!.Draw(width, height);
+            Overlay?.Draw(width, height);
             FramesDrawn++;
             frames++;
             var stop = (afterFrame != null && !afterFrame(frames)) || player?.IsOver == true;
