@@ -122,7 +122,15 @@ internal static class Program
         int frames;
         if (app != null)
         {
-            app.Run(host, _ => GameBoot.Bot?.IsDone != true, recorder, player);
+            if (options.Theatre && player != null)
+            {
+                Theatre.TheatrePlayback.Run(app, host, player, options.TheatreFrom, signals);
+            }
+            else
+            {
+                app.Run(host, _ => GameBoot.Bot?.IsDone != true, recorder, player);
+            }
+
             frames = app.FramesDrawn;
         }
         else

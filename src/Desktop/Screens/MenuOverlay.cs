@@ -67,7 +67,7 @@ internal sealed class MenuOverlay : IDisposable
         }
 
         _kit.Begin(width, height);
-        var back = Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace) || PadPressed(GamepadButton.RightFaceRight);
+        var back = _kit.Pressed(KeyboardKey.Escape) || _kit.Pressed(KeyboardKey.Backspace) || PadPressed(GamepadButton.RightFaceRight);
         var stays = _open == MenuScreens.Record ? _record.Draw(_kit, back) : _theatre.Draw(_kit, back);
         if (!stays)
         {

@@ -20,6 +20,7 @@ internal sealed class ScreenKit : IDisposable
     public static readonly Color Good = new(107, 173, 71, 255);
     public static readonly Color Bad = new(224, 84, 70, 255);
 
+    private readonly HashSet<KeyboardKey> _taps = new();
     private FontLibrary? _fonts;
 
     /// <summary>The layout unit in pixels: about a line of small text.</summary>
@@ -41,7 +42,17 @@ internal sealed class ScreenKit : IDisposable
         Unit = Math.Clamp(Math.Min(width / 28f, height / 44f), 11f, 40f);
         Mouse = Raylib.GetMousePosition();
         Clicked = Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        // A key tapped within one frame is down and up again before raylib's state shows it; the queue keeps it.
+        _taps.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            _taps.Add((KeyboardKey)code);
+        }
     }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    public bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _taps.Contains(key);
 
     public static void Fill(Rectangle area, Color color) => Raylib.DrawRectangleRec(area, color);
 

@@ -64,7 +64,7 @@ internal sealed class TheatreScreen : IDisposable
         var footer = u * 2.6f;
         var rowHeight = u * 3.4f;
         var visible = Math.Max(1, (int)((h - y - footer) / rowHeight));
-        HandleKeys(visible);
+        HandleKeys(kit, visible);
         _scroll = Math.Clamp(_scroll, Math.Max(0, _selected - visible + 1), Math.Min(_selected, Math.Max(0, _recordings.Count - visible)));
         _scroll -= (int)Raylib.GetMouseWheelMove();
         _scroll = Math.Clamp(_scroll, 0, Math.Max(0, _recordings.Count - visible));
@@ -79,38 +79,38 @@ internal sealed class TheatreScreen : IDisposable
 
     public void Dispose() => _child?.Dispose();
 
-    private void HandleKeys(int visible)
+    private void HandleKeys(ScreenKit kit, int visible)
     {
         if (_recordings.Count == 0)
         {
             return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || MenuOverlay.PadPressed(GamepadButton.LeftFaceDown))
+        if (kit.Pressed(KeyboardKey.Down) || MenuOverlay.PadPressed(GamepadButton.LeftFaceDown))
         {
             _selected = Math.Min(_recordings.Count - 1, _selected + 1);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || MenuOverlay.PadPressed(GamepadButton.LeftFaceUp))
+        if (kit.Pressed(KeyboardKey.Up) || MenuOverlay.PadPressed(GamepadButton.LeftFaceUp))
         {
             _selected = Math.Max(0, _selected - 1);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.PageDown))
+        if (kit.Pressed(KeyboardKey.PageDown))
         {
             _selected = Math.Min(_recordings.Count - 1, _selected + visible);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.PageUp))
+        if (kit.Pressed(KeyboardKey.PageUp))
         {
             _selected = Math.Max(0, _selected - visible);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Space) || MenuOverlay.PadPressed(GamepadButton.RightFaceDown))
+        if (kit.Pressed(KeyboardKey.Enter) || kit.Pressed(KeyboardKey.Space) || MenuOverlay.PadPressed(GamepadButton.RightFaceDown))
         {
             Play(_recordings[_selected]);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.K) || MenuOverlay.PadPressed(GamepadButton.RightFaceUp))
+        else if (kit.Pressed(KeyboardKey.K) || MenuOverlay.PadPressed(GamepadButton.RightFaceUp))
         {
             ToggleKeep(_recordings[_selected]);
         }
