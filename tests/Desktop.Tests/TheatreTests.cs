@@ -48,6 +48,37 @@ public sealed partial class TheatreTests
         Assert.Equal("{\"ShowAds\": false}", File.ReadAllText(settings));
     }
 
+    [DrivenWindowFact]
+    public void TheMenuButtonsAndKeysOpenBothScreensAndTheEscThatClosesThemNeverReachesTheGame()
+    {
+        using var game = DrivenWindow.Start(540, 960, Accepted);
+        game.WaitFor("\"WindowName\":\"MainMenuWindow\"", "the main menu");
+        Thread.Sleep(1500);
+
+        game.RepeatUntil(() => game.Click(190f, -835f), "Record of runs opened", "a click on RECORD");
+        game.RepeatUntil(() => game.Tap("Escape"), "Record of runs closed", "Esc closing the record");
+        game.RepeatUntil(() => game.Click(-190f, -835f), "Replay theatre opened", "a click on REPLAYS");
+        game.RepeatUntil(() => game.Tap("BackSpace"), "Replay theatre closed", "Backspace closing the theatre");
+        RepeatUntilSeen(game, () => game.Tap("r"), "Record of runs opened", 2);
+        RepeatUntilSeen(game, () => game.Tap("Escape"), "Record of runs closed", 2);
+        Thread.Sleep(1000);
+
+        Assert.DoesNotContain("Game paused", game.Log);
+        game.RepeatUntil(() => game.Tap("Escape"), "Game paused", "Esc on the bare menu pausing as before");
+    }
+
+    private static void RepeatUntilSeen(DrivenWindow game, Action act, string text, int times)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (game.Count(text) < times && DateTime.UtcNow < deadline)
+        {
+            act();
+            Thread.Sleep(700);
+        }
+
+        Assert.True(game.Count(text) >= times, $"'{text}' was not seen {times} times:\n{game.Log}");
+    }
+
     [GeneratedRegex("session: .*$", RegexOptions.Multiline)]
     private static partial Regex SessionPattern();
 }
