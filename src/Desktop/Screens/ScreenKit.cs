@@ -81,6 +81,40 @@ internal sealed class ScreenKit : IDisposable
         Text(text, x, y, size, color);
     }
 
+    /// <summary>Text broken into lines within <paramref name="width"/>; the height it took.</summary>
+    public float Wrapped(string text, float x, float y, float width, float size, Color color, int maxLines)
+    {
+        var line = string.Empty;
+        var lines = 0;
+        foreach (var word in text.Split(' '))
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && Measure(next, size) > width)
+            {
+                if (lines == maxLines - 1)
+                {
+                    break;
+                }
+
+                TextFit(line, x, y + (lines * size * 1.25f), width, size, color);
+                lines++;
+                line = word;
+            }
+            else
+            {
+                line = next;
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            TextFit(line, x, y + (lines * size * 1.25f), width, size, color);
+            lines++;
+        }
+
+        return lines * size * 1.25f;
+    }
+
     public void Centered(string text, float centreX, float y, float size, Color color) =>
         Text(text, centreX - (Measure(text, size) / 2f), y, size, color);
 

@@ -79,7 +79,10 @@ internal sealed class RecordingShelf
         }
         catch (ReplayFormatException e)
         {
-            return new RecordingInfo { Path = path, Kept = kept, Refusal = e.Message, Started = StartFromName(path) };
+            // The reader names the file first; the list shows the name already.
+            var name = Path.GetFileName(path);
+            var reason = e.Message.StartsWith(name + " ", StringComparison.Ordinal) ? "it" + e.Message[name.Length..] : e.Message;
+            return new RecordingInfo { Path = path, Kept = kept, Refusal = reason, Started = StartFromName(path) };
         }
 
         var runs = new List<RunEntry>();

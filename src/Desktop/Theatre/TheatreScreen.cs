@@ -62,8 +62,9 @@ internal sealed class TheatreScreen : IDisposable
         }
 
         var footer = u * 2.6f;
+        var details = _recordings.Count > 0 ? u * 5.2f : 0f;
         var rowHeight = u * 3.4f;
-        var visible = Math.Max(1, (int)((h - y - footer) / rowHeight));
+        var visible = Math.Max(1, (int)((h - y - footer - details) / rowHeight));
         HandleKeys(kit, visible);
         _scroll = Math.Clamp(_scroll, Math.Max(0, _selected - visible + 1), Math.Min(_selected, Math.Max(0, _recordings.Count - visible)));
         _scroll -= (int)Raylib.GetMouseWheelMove();
@@ -71,6 +72,11 @@ internal sealed class TheatreScreen : IDisposable
         for (var i = _scroll; i < Math.Min(_recordings.Count, _scroll + visible); i++)
         {
             DrawRow(kit, i, new Rectangle(margin, y + ((i - _scroll) * rowHeight), w - (margin * 2f), rowHeight - (u * 0.3f)));
+        }
+
+        if (_recordings.Count > 0)
+        {
+            DrawDetails(kit, _recordings[Math.Min(_selected, _recordings.Count - 1)], new Rectangle(margin, h - footer - details, w - (margin * 2f), details - (u * 0.3f)));
         }
 
         kit.TextFit("Up/Down choose - Enter or A: play - K or Y: keep - Esc or B: back", margin, h - (u * 1.6f), w - (margin * 2f), u * 0.75f, ScreenKit.Dim);
@@ -131,7 +137,7 @@ internal sealed class TheatreScreen : IDisposable
         var play = new Rectangle(area.X + area.Width - (buttons * 2f) - (u * 0.4f), area.Y + (u * 0.5f), buttons - (u * 0.3f), area.Height - u);
         var keep = new Rectangle(area.X + area.Width - buttons - (u * 0.3f), area.Y + (u * 0.5f), buttons - (u * 0.3f), area.Height - u);
         var textWidth = play.X - area.X - (u * 0.9f);
-        var date = recording.Started is { } started ? started.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "unknown date";
+        var date = recording.Started is { } started ? started.ToLocalTime().ToString("d MMM HH:mm", CultureInfo.InvariantCulture) : "unknown date";
         var level = recording.Level is { } l ? string.Create(CultureInfo.InvariantCulture, $"LVL {l}") : "LVL -";
         kit.TextFit($"{date}  {recording.Decor}  {level}", area.X + (u * 0.6f), area.Y + (u * 0.4f), textWidth, u * 0.9f, ScreenKit.Ink);
         if (recording.Playable)
@@ -160,6 +166,20 @@ internal sealed class TheatreScreen : IDisposable
             _selected = index;
             ToggleKeep(recording);
         }
+    }
+
+    // The chosen recording in full: its reason when refused, or its summary and file.
+    private static void DrawDetails(ScreenKit kit, RecordingInfo recording, Rectangle area)
+    {
+        var u = kit.Unit;
+        ScreenKit.Box(area, ScreenKit.Panel);
+        var x = area.X + (u * 0.6f);
+        var width = area.Width - (u * 1.2f);
+        kit.TextFit(recording.FileName + (recording.Kept ? "  (kept)" : string.Empty), x, area.Y + (u * 0.4f), width, u * 0.75f, ScreenKit.Dim);
+        var text = recording.Playable
+            ? string.Create(CultureInfo.InvariantCulture, $"{RecordStats.Duration(recording.Frames)} of play ({recording.Frames} frames) in {recording.Decor}, level {(recording.Level is { } level ? level.ToString(CultureInfo.InvariantCulture) : "-")}: {recording.Kills} kills, {recording.HeadShots} headshots, ${recording.Money}; {recording.Ending}.")
+            : "Cannot be played: " + recording.Refusal;
+        kit.Wrapped(text, x, area.Y + (u * 1.4f), width, u * 0.75f, recording.Playable ? ScreenKit.Ink : ScreenKit.Bad, 3);
     }
 
     private void Play(RecordingInfo recording)
