@@ -16,6 +16,7 @@ namespace Stairshot.Desktop.Theatre;
 internal static class TheatrePlayback
 {
     private const int EndHoldFrames = 90;
+    private const int JumpSliceMilliseconds = 100;
     private static readonly int[] Speeds = [1, 2, 4];
 
     public static void Run(DesktopApp app, HeadlessHost host, ReplayPlayer player, int from, QuitSignals signals)
@@ -24,10 +25,7 @@ internal static class TheatrePlayback
         var speed = 1;
         var paused = false;
         var hold = EndHoldFrames;
-        if (from > 0)
-        {
-            FastForward(host, player, from);
-        }
+        int? ahead = from > 0 ? from : null;
 
         while (!host.IsShutDown && !Raylib.WindowShouldClose() && !signals.Requested)
         {
@@ -55,8 +53,8 @@ internal static class TheatrePlayback
             }
             else if (MenuOverlay.PadPressed(GamepadButton.RightTrigger1) || MenuOverlay.PadPressed(GamepadButton.LeftTrigger1))
             {
-                var ahead = MenuOverlay.PadPressed(GamepadButton.RightTrigger1) ? 600 : -600;
-                jump = Math.Clamp(player.Frame + ahead, 0, player.FrameCount);
+                var by = MenuOverlay.PadPressed(GamepadButton.RightTrigger1) ? 600 : -600;
+                jump = Math.Clamp(player.Frame + by, 0, player.FrameCount);
             }
 
             if (jump is { } target)
@@ -68,10 +66,16 @@ internal static class TheatrePlayback
                     return;
                 }
 
-                FastForward(host, player, target);
+                ahead = target;
             }
 
-            var steps = player.IsOver ? 0 : paused || away ? (step ? 1 : 0) : speed;
+            // A jump runs a slice of frames each time round, so the window keeps drawing and answering.
+            if (ahead is { } goal && (FastForward(host, player, goal) || player.IsOver))
+            {
+                ahead = null;
+            }
+
+            var steps = player.IsOver || ahead != null ? 0 : paused || away ? (step ? 1 : 0) : speed;
             for (var i = 0; i < steps && !host.IsShutDown; i++)
             {
                 if (!player.BeforeStep(out var delta))
@@ -93,7 +97,7 @@ internal static class TheatrePlayback
             app.Scene!.DrawRenderTargets();
             app.Scene.DrawScreen(width, height);
             app.Interface!.Draw(width, height);
-            DrawControls(kit, player, bar, paused || away, speed);
+            DrawControls(kit, player, bar, paused || away, speed, ahead);
             Raylib.EndDrawing();
             if (player.IsOver && --hold <= 0)
             {
@@ -128,18 +132,22 @@ internal static class TheatrePlayback
         return speed;
     }
 
-    // Every frame is still played and checked against the recording, just without drawing or sound.
-    private static void FastForward(HeadlessHost host, ReplayPlayer player, int target)
+    // Every frame is still played and checked against the recording, just without drawing or
+    // sound, for a slice of wall-clock time; true once the target is reached.
+    private static bool FastForward(HeadlessHost host, ReplayPlayer player, int target)
     {
         var sound = AudioOutput.Backend;
         AudioOutput.Backend = new SilentAudioBackend();
+        var slice = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            while (player.Frame < target && !player.IsOver && !host.IsShutDown && player.BeforeStep(out var delta))
+            while (player.Frame < target && !player.IsOver && !host.IsShutDown && slice.ElapsedMilliseconds < JumpSliceMilliseconds && player.BeforeStep(out var delta))
             {
                 host.Step(delta);
                 player.AfterStep();
             }
+
+            return player.Frame >= target;
         }
         finally
         {
@@ -147,7 +155,7 @@ internal static class TheatrePlayback
         }
     }
 
-    private static void DrawControls(ScreenKit kit, ReplayPlayer player, Rectangle bar, bool paused, int speed)
+    private static void DrawControls(ScreenKit kit, ReplayPlayer player, Rectangle bar, bool paused, int speed, int? ahead)
     {
         var u = kit.Unit;
         var w = kit.Width;
@@ -156,7 +164,15 @@ internal static class TheatrePlayback
         var done = player.FrameCount > 0 ? player.Frame / (float)player.FrameCount : 1f;
         ScreenKit.Box(bar, ScreenKit.PanelLight);
         ScreenKit.Box(new Rectangle(bar.X, bar.Y, MathF.Max(bar.Height, bar.Width * done), bar.Height), ScreenKit.Gold);
-        var state = player.IsOver ? (player.Fault != null ? "STOPPED" : "THE END") : paused ? "PAUSED" : string.Create(CultureInfo.InvariantCulture, $"PLAYING {speed}x");
+        var state = player.IsOver ? (player.Fault != null ? "STOPPED" : "THE END")
+            : ahead is { } goal ? string.Create(CultureInfo.InvariantCulture, $"JUMPING TO {RecordStatsTime(goal)}")
+            : paused ? "PAUSED" : string.Create(CultureInfo.InvariantCulture, $"PLAYING {speed}x");
+        if (ahead is { } target && player.FrameCount > 0)
+        {
+            var mark = bar.X + (bar.Width * target / player.FrameCount);
+            Raylib.DrawRectangleRec(new Rectangle(mark - 2f, bar.Y - (u * 0.3f), 4f, bar.Height + (u * 0.6f)), ScreenKit.Ink);
+        }
+
         kit.Text(state, bar.X, bar.Y - (u * 1.5f), u * 1.1f, paused ? ScreenKit.Gold : ScreenKit.Ink);
         var frames = string.Create(CultureInfo.InvariantCulture, $"{player.Frame} / {player.FrameCount}  {RecordStatsTime(player.Frame)} of {RecordStatsTime(player.FrameCount)}");
         kit.Text(frames, bar.X + bar.Width - kit.Measure(frames, u * 0.8f), bar.Y - (u * 1.3f), u * 0.8f, ScreenKit.Dim);
