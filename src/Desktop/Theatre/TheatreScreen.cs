@@ -228,8 +228,18 @@ internal sealed class TheatreScreen : IDisposable
             return true;
         }
 
-        var agrees = _child.Verdict?.StartsWith("Replay agrees", StringComparison.Ordinal) == true;
-        Say(_child.Verdict ?? "The replay window closed", bad: !agrees && _child.Verdict?.Contains("stopped at frame", StringComparison.Ordinal) != true);
+        var verdict = _child.Verdict ?? "The replay window closed";
+        var stopped = verdict.IndexOf("stopped at frame", StringComparison.Ordinal);
+        if (stopped >= 0)
+        {
+            // Esc in the replay window: a choice, not a fault.
+            Say("Stopped at frame" + verdict[(stopped + "stopped at frame".Length)..], bad: false);
+        }
+        else
+        {
+            Say(verdict, bad: !verdict.StartsWith("Replay agrees", StringComparison.Ordinal));
+        }
+
         _child.Dispose();
         _child = null;
         return true;
