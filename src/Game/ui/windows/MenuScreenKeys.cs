@@ -1,5 +1,5 @@
-using Platform.Core;
 using Core;
+using Platform.Core;
 using Platform.Input;
 
 namespace UI.Windows;
