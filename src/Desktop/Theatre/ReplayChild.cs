@@ -103,7 +103,7 @@ internal sealed class ReplayChild : IDisposable
         info.FileName = host;
         if (Path.GetFileNameWithoutExtension(host) == "dotnet")
         {
-            info.ArgumentList.Add(typeof(ReplayChild).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(ReplayChild).Assembly.GetName().Name + ".dll"));
         }
 
         foreach (var arg in new[] { "--replay", _recording, "--theatre", "--data-dir", _scratch, "--size", $"{_width}x{_height}" })
