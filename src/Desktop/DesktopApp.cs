@@ -148,7 +148,8 @@ internal sealed class DesktopApp : IDisposable
             }
             else
             {
-                var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+                // The theatre's replay window is the game's own: the menu behind it is not left.
+                var nowFocused = (Raylib.IsWindowFocused() || Overlay?.IsPlaying == true) && !Raylib.IsWindowMinimized();
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;

@@ -20,8 +20,7 @@ public sealed partial class TheatreTests
         var expected = SessionPattern().Match(headless.Output).Value.TrimEnd('\r');
         Assert.StartsWith("session: ", expected);
 
-        // The player's save as the game writes it, so its own pause while the replay window has the focus rewrites the same bytes.
-        using var game = DrivenWindow.Start(540, 960, File.ReadAllText(Path.Combine(recorded, "prefs.json")));
+        using var game = DrivenWindow.Start(540, 960, Accepted);
         game.WaitFor("\"WindowName\":\"MainMenuWindow\"", "the main menu");
         File.Copy(recording, Path.Combine(game.Folder, "replays", "19991231T000000.000Z-seed5.replay"));
         var settings = Path.Combine(game.Folder, "settings.json");
@@ -46,6 +45,9 @@ public sealed partial class TheatreTests
         game.RepeatUntil(() => game.Tap("Escape"), "Replay theatre closed", "Esc closing the theatre");
         Assert.Equal(save, File.ReadAllBytes(Path.Combine(game.Folder, "prefs.json")));
         Assert.Equal("{\"ShowAds\": false}", File.ReadAllText(settings));
+
+        // The replay window is the game's own: taking the focus from the menu is no pause, which would write the save.
+        Assert.DoesNotContain("Game paused", game.Log);
     }
 
     [DrivenWindowFact]

@@ -28,6 +28,9 @@ internal sealed class MenuOverlay : IDisposable
 
     public bool IsOpen => _open != null;
 
+    /// <summary>A recording plays in the replay window, which has the focus.</summary>
+    public bool IsPlaying => _open == MenuScreens.Theatre && _theatre.IsPlaying;
+
     /// <summary>Takes the game's request for a screen; true while a screen has this frame's input.</summary>
     public bool Covers()
     {

@@ -28,6 +28,8 @@ internal sealed class TheatreScreen : IDisposable
         _ownRecording = ownRecording;
     }
 
+    public bool IsPlaying => _child != null;
+
     public void Refresh()
     {
         _recordings = _shelf.List(_ownRecording);
@@ -219,6 +221,7 @@ internal sealed class TheatreScreen : IDisposable
         {
             _child!.Dispose();
             _child = null;
+            Raylib.SetWindowFocused();
             Say("The replay was stopped", bad: false);
             return true;
         }
@@ -228,6 +231,8 @@ internal sealed class TheatreScreen : IDisposable
             return true;
         }
 
+        // Back to the menu: the game's window takes the focus again, as the player expects.
+        Raylib.SetWindowFocused();
         var verdict = _child.Verdict ?? "The replay window closed";
         var stopped = verdict.IndexOf("stopped at frame", StringComparison.Ordinal);
         if (stopped >= 0)
