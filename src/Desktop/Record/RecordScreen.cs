@@ -191,8 +191,8 @@ internal sealed class RecordScreen
         var lines = new[]
         {
             (string.Create(CultureInfo.InvariantCulture, $"{total} deaths"), ScreenKit.Bad),
-            (worst >= 0 ? string.Create(CultureInfo.InvariantCulture, $"most on landing {worst + 1}") : "none", ScreenKit.Ink),
-            (worst >= 0 ? string.Create(CultureInfo.InvariantCulture, $"({deaths[worst]} there)") : string.Empty, ScreenKit.Ink),
+            (worst >= 0 ? string.Create(CultureInfo.InvariantCulture, $"worst: {worst + 1}") : "none", ScreenKit.Ink),
+            (worst >= 0 ? string.Create(CultureInfo.InvariantCulture, $"({deaths[worst]} deaths)") : string.Empty, ScreenKit.Ink),
         };
         Numbers(kit, nx, plot.Y, nw, plot.Height, lines);
     }
