@@ -59,6 +59,9 @@ internal sealed class DesktopApp : IDisposable
 
     public UIDrawer? Interface => _ui;
 
+    /// <summary>The desktop's own screens over the main menu; while one is open the game gets no new input.</summary>
+    public Screens.MenuOverlay? Overlay { get; set; }
+
     /// <summary>
     /// Opens the window and the audio device; the host is made after this so the game can play
     /// sounds at once. False (and a log line) when there is no display to open a window on.
@@ -167,6 +170,7 @@ internal sealed class DesktopApp : IDisposable
             _scene!.DrawRenderTargets();
             _scene.DrawScreen(width, height);
             _ui!.Draw(width, height);
+            Overlay?.Draw(width, height);
             FramesDrawn++;
             frames++;
             var stop = (afterFrame != null && !afterFrame(frames)) || step.RecordingOver;
@@ -194,7 +198,8 @@ internal sealed class DesktopApp : IDisposable
     // A live frame: the focus as a pause, the window's input fed to the game, the real frame time.
     private float LiveFrame()
     {
-        var nowFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // The theatre's replay window is the game's own: the menu behind it is not left.
+        var nowFocused = (Raylib.IsWindowFocused() || Overlay?.IsPlaying == true) && !Raylib.IsWindowMinimized();
         if (nowFocused != _focused)
         {
             _focused = nowFocused;
@@ -202,8 +207,12 @@ internal sealed class DesktopApp : IDisposable
             Application.NotifyPause(!_focused);
         }
 
-        InputFeeder.Feed(_width, _height);
-        GamepadFeeder.Feed();
+        if (Overlay?.Covers() != true)
+        {
+            InputFeeder.Feed(_width, _height);
+            GamepadFeeder.Feed();
+        }
+
         // A stall (a suspend, a window drag) is one long frame: the game clamps its own time
         // shorter still, and a recording holds no frame longer than this.
         return Math.Min(Raylib.GetFrameTime(), ReplayFormat.MaxFrameSeconds);

@@ -21,6 +21,8 @@ internal sealed record DesktopOptions
         ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
         ("--scene demo|axes|stress", "a built-in test scene instead of the game"),
         ("--replay FILE", "play a recorded run again, in the window or with --headless"),
+        ("--theatre", "with --replay: the theatre's controls (pause, 1x/2x/4x, frame step, a bar to jump)"),
+        ("--theatre-from N", "with --theatre: run fast and silent to frame N first"),
         ("--debug", "the tester's panel (DBG in the corner: money, every item, restart)"),
         ("--ads", "the local advertising stand-in: second life, ad buttons, the test banner"),
         ("--bench", "frames per second of the stress scene, with and without static batching"),
@@ -75,6 +77,12 @@ internal sealed record DesktopOptions
 
     /// <summary>A recording to play back (in the window, or headless with <see cref="Headless"/>).</summary>
     public string? Replay { get; init; }
+
+    /// <summary>With <see cref="Replay"/> in the window: play it with the theatre's controls.</summary>
+    public bool Theatre { get; init; }
+
+    /// <summary>With <see cref="Theatre"/>: the frame to run to, fast and silent, before showing.</summary>
+    public int TheatreFrom { get; init; }
 
     /// <summary>The size came from <c>--size</c>, so it wins over the size the window last had.</summary>
     public bool SizeGiven { get; init; }
@@ -213,6 +221,18 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Replay = replay };
+                    break;
+                case "--theatre":
+                    options = options with { Theatre = true };
+                    break;
+                case "--theatre-from":
+                    if (!TryInt(Next(), 0, out var from))
+                    {
+                        error = "--theatre-from needs a frame number of at least 0";
+                        return null;
+                    }
+
+                    options = options with { TheatreFrom = from };
                     break;
                 case "--write-icon":
                     var themeFolder = Next();

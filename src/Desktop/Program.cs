@@ -108,17 +108,32 @@ internal static class Program
         app?.Attach();
         _ = AudioMixer.Main;
         var player = replay != null ? new ReplayPlayer(replay, SessionDigest.Compute) : null;
+        string? recordingFile = null;
         using var recorder = replay == null && options.Scene == null
-            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave, Ads = Recordings.AdsOn(paths, options.Ads), Debug = options.Debug }, SessionDigest.Compute, out _)
+            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave, Ads = Recordings.AdsOn(paths, options.Ads), Debug = options.Debug }, SessionDigest.Compute, out recordingFile)
             : null;
         Install(host, gamePaths, options, args);
+        var history = replay == null && options.Scene == null ? Stairshot.Desktop.Record.RunRecordKeeper.Attach(paths, recordingFile) : null;
+        using var overlay = app != null && history != null ? new Stairshot.Desktop.Screens.MenuOverlay(history, paths, recordingFile) : null;
+        if (app != null)
+        {
+            app.Overlay = overlay;
+        }
 
         var step = new FrameStep(host, recorder, player, probe);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         int frames;
         if (app != null)
         {
-            app.Run(step, _ => GameBoot.Bot?.IsDone != true);
+            if (options.Theatre && player != null)
+            {
+                Theatre.TheatrePlayback.Run(app, step, player, options.TheatreFrom, signals);
+            }
+            else
+            {
+                app.Run(step, _ => GameBoot.Bot?.IsDone != true);
+            }
+
             frames = app.FramesDrawn;
         }
         else

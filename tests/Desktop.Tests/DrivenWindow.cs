@@ -148,6 +148,17 @@ internal sealed class DrivenWindow : IDisposable
         Thread.Sleep(300);
     }
 
+    /// <summary>A click at a pixel of the screen, for what is laid out in window pixels rather than canvas units.</summary>
+    public void ClickPixel(int x, int y)
+    {
+        Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Xdo("mousedown", "1");
+        Thread.Sleep(120);
+        Xdo("mouseup", "1");
+        Thread.Sleep(300);
+    }
+
     /// <summary>A key tapped as xdotool does it: down and up at once, often within one frame.</summary>
     public void Tap(string key) => Xdo("key", key);
 

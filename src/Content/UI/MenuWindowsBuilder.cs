@@ -37,6 +37,13 @@ public static class MenuWindowsBuilder
         UiKit.Label(root, "CouponCaption", "FREE WEAPON", new Vector2(190f, -560f), new Vector2(340f, 44f), 32f, UiPalette.Gold);
         var giftSize = gift.SceneObject.GetComponent<UIElement>()!.Size;
         window._nextWeaponCouponTextArea = UiKit.Label(gift.Transform, "CouponTimer", "", Vector2.Zero, giftSize - new Vector2(24f, 0f), 40f, UiPalette.Gold, wrap: true);
+
+        // Below the rest, so nothing a player already knows moves: the replays and the record of runs.
+        var replays = UiKit.Button(root, "ReplaysButton", "REPLAYS", new Vector2(-190f, -835f), new Vector2(340f, 100f), UiPalette.Shade, 44f);
+        replays.OnClick.AddListener(static () => MenuScreens.Request(MenuScreens.Theatre));
+        var record = UiKit.Button(root, "RecordButton", "RECORD", new Vector2(190f, -835f), new Vector2(340f, 100f), UiPalette.Shade, 44f);
+        record.OnClick.AddListener(static () => MenuScreens.Request(MenuScreens.Record));
+        window.SceneObject.AddComponent<MenuScreenKeys>();
         return window;
     }
 

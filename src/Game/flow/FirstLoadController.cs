@@ -252,6 +252,7 @@ public sealed partial class FirstLoadController : Component
 
         var chosen = enabled[Rng.Range(0, enabled.Count)];
         Log.Info($"Decor: {chosen._name}");
+        Utils.RunJournal.Decor = chosen._name;
         return chosen;
     }
 

@@ -40,6 +40,7 @@ public sealed partial class MainController
         }
 
         WindowController.Instance?.SetNewWindow("Battle");
+        Utils.RunJournal.Begin(Inventory.GetStorageData(false).Level);
         if (_bossInput != null && PathBuilder.Instance != null)
         {
             _bossInput.SetDest(PathBuilder.Instance.GetEndBossPoint().Position);
@@ -217,6 +218,7 @@ public sealed partial class MainController
                         _actualBossType.IsDie = true;
                     }
 
+                    Utils.RunJournal.Finish(true, _actualStairUnit);
                     ProgressSave.Write();
 
                     // The 2 s before the restart are the victory: the fall, the coins and the
@@ -237,6 +239,7 @@ public sealed partial class MainController
                 yield return OneSecond;
                 if (!IsAlive(_playerInput.GetAnim()))
                 {
+                    Utils.RunJournal.NoteDeath(_actualStairUnit);
                     ProgressSave.Write();
                 }
 
@@ -266,6 +269,7 @@ public sealed partial class MainController
                 {
                     AnalyticsController.Die();
                     Utils.SessionTally.CountDeath();
+                    Utils.RunJournal.Finish(false, _actualStairUnit);
                     WindowController.Instance?.SetNewWindow("AfterAds");
                 }
             }
