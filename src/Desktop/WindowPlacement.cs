@@ -11,8 +11,6 @@ internal sealed record WindowPlacement
 {
     public const string FileName = "window.json";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public int X { get; init; }
 
     public int Y { get; init; }
@@ -38,7 +36,7 @@ internal sealed record WindowPlacement
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), DesktopJsonContext.Default.WindowPlacement);
             if (placement is { Width: > 0, Height: > 0 })
             {
                 return placement;
@@ -61,7 +59,7 @@ internal sealed record WindowPlacement
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, DesktopJsonContext.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
