@@ -17,8 +17,8 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
     public void ThePackageHoldsTheGameWhereDebianLooksForIt()
     {
         var deb = Package();
-        var root = Path.Combine(_package.Folder, "unpacked");
-        Assert.Equal(0, Tool.Run(_package.Folder, "dpkg-deb", "-x", deb, root).Code);
+        var root = Path.Combine(_package.Work, "unpacked");
+        Assert.Equal(0, Tool.Run(_package.Work, "dpkg-deb", "-x", deb, root).Code);
 
         foreach (var path in new[]
         {
@@ -56,11 +56,11 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
     public void LintianAndAppStreamFindNothingWrong()
     {
         var deb = Package();
-        var lintian = Tool.Run(_package.Folder, "lintian", "--fail-on", "error,warning", deb);
+        var lintian = Tool.Run(_package.Work, "lintian", "--fail-on", "error,warning", deb);
         Assert.True(lintian.Code == 0, $"lintian:\n{lintian.Output}");
 
         var metainfo = Path.Combine(Repository.Root(), "packaging", "io.stairshot.Stairshot.metainfo.xml");
-        var appstream = Tool.Run(_package.Folder, "appstreamcli", "validate", "--no-net", metainfo);
+        var appstream = Tool.Run(_package.Work, "appstreamcli", "validate", "--no-net", metainfo);
         Assert.True(appstream.Code == 0, $"appstreamcli:\n{appstream.Output}");
     }
 
@@ -72,8 +72,8 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
     public void InstallsIntoAFreshDebianPlaysAsThePlainBuildAndKeepsTheSavesWhenRemoved()
     {
         var deb = Package();
-        var results = Path.Combine(_package.Folder, "results");
-        var script = Path.Combine(_package.Folder, "check.sh");
+        var results = Path.Combine(_package.Work, "results");
+        var script = Path.Combine(_package.Work, "check.sh");
         File.WriteAllText(script, $$"""
             set -eu
             out=/tmp/results
@@ -94,13 +94,13 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
             """);
 
         var run = Tool.Run(
-            _package.Folder,
+            _package.Work,
             "mmdebstrap",
             "--variant=minbase",
             "--quiet",
             $"--customize-hook=copy-in {deb} {script} /tmp",
             "--customize-hook=chroot \"$1\" sh /tmp/check.sh || true",
-            $"--customize-hook=copy-out /tmp/results {_package.Folder}",
+            $"--customize-hook=copy-out /tmp/results {_package.Work}",
             "bookworm",
             "/dev/null");
 
