@@ -15,6 +15,7 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
     private const ushort GuiSubsystem = 2;
     private const ushort Amd64Machine = 0x8664;
     private const uint MachO64Magic = 0xFEEDFACF;
+    private const uint CodeSignatureCommand = 0x1D;
 
     private readonly OtherSystemBuilds _builds;
 
@@ -58,8 +59,9 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
 
         var executable = files[contents + "MacOS/" + plist["CFBundleExecutable"]];
         Assert.True((executable.Mode & UnixFileMode.UserExecute) != 0, $"the executable's mode is {executable.Mode}");
-        Assert.Equal((MachO64Magic, cpu), MachO(executable.Data));
-        Assert.Equal((MachO64Magic, cpu), MachO(files[contents + "MacOS/libraylib.dylib"].Data));
+        // Apple silicon kills code with no signature at all: both carry at least an ad-hoc one.
+        Assert.Equal((MachO64Magic, cpu, true), MachO(executable.Data));
+        Assert.Equal((MachO64Magic, cpu, true), MachO(files[contents + "MacOS/libraylib.dylib"].Data));
 
         // The icon file: "icns", its whole length, then PNG entries, the largest 256 px.
         var icns = files[contents + "Resources/stairshot.icns"].Data;
@@ -89,8 +91,19 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
         return (machine, subsystem);
     }
 
-    private static (uint Magic, uint Cpu) MachO(byte[] image) =>
-        (BinaryPrimitives.ReadUInt32LittleEndian(image), BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(4)));
+    /// <summary>The magic, the processor and whether a signature is among the load commands, which follow the 32-byte header.</summary>
+    private static (uint Magic, uint Cpu, bool Signed) MachO(byte[] image)
+    {
+        var commands = BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(16));
+        var signed = false;
+        for (int i = 0, at = 32; i < commands; i++)
+        {
+            signed |= BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(at)) == CodeSignatureCommand;
+            at += (int)BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(at + 4));
+        }
+
+        return (BinaryPrimitives.ReadUInt32LittleEndian(image), BinaryPrimitives.ReadUInt32LittleEndian(image.AsSpan(4)), signed);
+    }
 
     private static Dictionary<string, (byte[] Data, UnixFileMode Mode)> ReadTarGz(string path)
     {
