@@ -38,9 +38,9 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
     }
 
     [Theory]
-    [InlineData("osx-arm64", 0x0100000Cu)]
-    [InlineData("osx-x64", 0x01000007u)]
-    public void TheMacBuildIsAnApplicationBundle(string rid, uint cpu)
+    [InlineData("osx-arm64", 0x0100000Cu, true)]
+    [InlineData("osx-x64", 0x01000007u, false)]
+    public void TheMacBuildIsAnApplicationBundle(string rid, uint cpu, bool mustBeSigned)
     {
         var files = ReadTarGz(_builds.Archive(rid));
         const string contents = "Stairshot.app/Contents/";
@@ -59,9 +59,13 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
 
         var executable = files[contents + "MacOS/" + plist["CFBundleExecutable"]];
         Assert.True((executable.Mode & UnixFileMode.UserExecute) != 0, $"the executable's mode is {executable.Mode}");
-        // Apple silicon kills code with no signature at all: both carry at least an ad-hoc one.
-        Assert.Equal((MachO64Magic, cpu, true), MachO(executable.Data));
-        Assert.Equal((MachO64Magic, cpu, true), MachO(files[contents + "MacOS/libraylib.dylib"].Data));
+        // Apple silicon kills code with no signature at all: there both carry at least an ad-hoc one.
+        foreach (var (name, image) in new[] { ("the executable", executable.Data), ("libraylib.dylib", files[contents + "MacOS/libraylib.dylib"].Data) })
+        {
+            var (magic, cpuType, signed) = MachO(image);
+            Assert.Equal((MachO64Magic, cpu), (magic, cpuType));
+            Assert.True(signed || !mustBeSigned, $"{name} has no code signature");
+        }
 
         // The icon file: "icns", its whole length, then PNG entries, the largest 256 px.
         var icns = files[contents + "Resources/stairshot.icns"].Data;
