@@ -21,7 +21,7 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
 
     public OtherSystemBuildsTests(OtherSystemBuilds builds) => _builds = builds;
 
-    [Fact]
+    [ToolFact("zip", "zip")]
     public void TheWindowsBuildIsAWindowedProgramWithRaylibAndItsContentBesideIt()
     {
         using var zip = ZipFile.OpenRead(_builds.Archive("win-x64"));
@@ -37,7 +37,7 @@ public sealed class OtherSystemBuildsTests : IClassFixture<OtherSystemBuilds>
         Assert.Equal(Amd64Machine, PeHeader(Read(zip.GetEntry("Stairshot/raylib.dll")!)).Machine);
     }
 
-    [Theory]
+    [ToolTheory("zip", "zip")]
     [InlineData("osx-arm64", 0x0100000Cu, true)]
     [InlineData("osx-x64", 0x01000007u, false)]
     public void TheMacBuildIsAnApplicationBundle(string rid, uint cpu, bool mustBeSigned)
