@@ -15,8 +15,6 @@ internal sealed record WindowPlacement
     /// <summary>A placement is a few numbers; anything larger is not one.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     public int X { get; init; }
 
     public int Y { get; init; }
@@ -49,7 +47,7 @@ internal sealed record WindowPlacement
 
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes, Json);
+            var placement = JsonSerializer.Deserialize(bytes, DesktopJsonContext.Default.WindowPlacement);
             if (placement is { Width: > 0, Height: > 0 })
             {
                 return placement;
@@ -71,7 +69,7 @@ internal sealed record WindowPlacement
         try
         {
             Directory.CreateDirectory(folder);
-            SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(this, DesktopJsonContext.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Desktop.Tests;
 
+[Collection(PublishingTurns.Name)]
 public sealed class InstallTests
 {
     [ToolFact("desktop-file-utils", "desktop-file-validate")]

@@ -44,6 +44,30 @@ public sealed class WindowPlacementTests
         Assert.False(File.Exists(Path.Combine(dir, WindowPlacement.FileName + ".tmp")));
     }
 
+    [Fact]
+    public void TheFileKeepsItsIndentedNamedForm()
+    {
+        var dir = DesktopRun.ScratchFolder();
+        var text = """
+            {
+              "X": -1280,
+              "Y": 40,
+              "Width": 600,
+              "Height": 1000,
+              "Fullscreen": true,
+              "Display": 2,
+              "DisplayName": "eDP-1 \u0022\u00FC\u0022"
+            }
+            """;
+        var placement = At(-1280, 40, 600, 1000, 2, "eDP-1 \"ü\"") with { Fullscreen = true };
+
+        placement.Save(dir);
+
+        Assert.Equal(text.ReplaceLineEndings(Environment.NewLine), File.ReadAllText(Path.Combine(dir, WindowPlacement.FileName)));
+        File.WriteAllText(Path.Combine(dir, WindowPlacement.FileName), text);
+        Assert.Equal(placement, WindowPlacement.Load(dir));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

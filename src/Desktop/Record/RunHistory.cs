@@ -23,8 +23,6 @@ internal sealed class RunHistory
     private const int MaxDeaths = 64;
     private const int MaxText = 80;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = false };
-
     private readonly List<RunEntry> _runs;
 
     private RunHistory(string folder, List<RunEntry> runs)
@@ -57,7 +55,7 @@ internal sealed class RunHistory
 
         try
         {
-            var file = JsonSerializer.Deserialize<RunHistoryFile>(bytes, Json);
+            var file = JsonSerializer.Deserialize(bytes, RunHistoryJsonContext.Default.RunHistoryFile);
             if (file?.Runs == null)
             {
                 Log.Error($"The record of runs {path} holds no runs; it starts empty");
@@ -106,7 +104,7 @@ internal sealed class RunHistory
         try
         {
             Directory.CreateDirectory(Folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new RunHistoryFile { Runs = [.. _runs] }, Json);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new RunHistoryFile { Runs = [.. _runs] }, RunHistoryJsonContext.Default.RunHistoryFile);
             temp = Path.Combine(Folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {

@@ -1,8 +1,9 @@
 namespace Platform.App;
 
 /// <summary>
-/// Where the game writes: saves in the XDG data folder, logs and event files in the XDG state
-/// folder; one override puts everything under a single folder.
+/// Where the game writes: saves in the data folder, logs and event files in the state folder
+/// (each system's own, see <see cref="SystemFolders"/>); one override puts everything under a
+/// single folder.
 /// </summary>
 public sealed class DataPaths
 {
@@ -41,7 +42,7 @@ public sealed class DataPaths
         return null;
     }
 
-    /// <summary>The folders from <c>--data-dir</c> when given, otherwise from the XDG variables.</summary>
+    /// <summary>The folders from <c>--data-dir</c> when given, otherwise the system's own.</summary>
     public static DataPaths Resolve(string? overrideFolder)
     {
         if (!string.IsNullOrEmpty(overrideFolder))
@@ -50,11 +51,6 @@ public sealed class DataPaths
             return new DataPaths(full, full);
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        data = string.IsNullOrEmpty(data) ? Path.Combine(home, ".local", "share") : data;
-        state = string.IsNullOrEmpty(state) ? Path.Combine(home, ".local", "state") : state;
-        return new DataPaths(Path.Combine(data, "stairshot"), Path.Combine(state, "stairshot"));
+        return SystemFolders.Current.Resolve();
     }
 }

@@ -135,6 +135,10 @@ public abstract class Component
         World.Current.QueueDestroy(target);
     }
 
+    private static bool Overrides(Action hook) => hook.Method.DeclaringType != typeof(Component);
+
+    private static bool Overrides(Action<int> hook) => hook.Method.DeclaringType != typeof(Component);
+
     protected virtual void Awake()
     {
     }
@@ -166,6 +170,20 @@ public abstract class Component
 
     protected virtual void OnDestroy()
     {
+    }
+
+    /// <summary>
+    /// The hooks this component's type overrides. A delegate to a virtual hook binds to the most
+    /// derived override, so its declaring type tells without looking through the type's members.
+    /// </summary>
+    internal ComponentHooks OverriddenHooks()
+    {
+        var hooks = ComponentHooks.None;
+        hooks |= Overrides(Update) ? ComponentHooks.Update : ComponentHooks.None;
+        hooks |= Overrides(LateUpdate) ? ComponentHooks.LateUpdate : ComponentHooks.None;
+        hooks |= Overrides(new Action<int>(OnAnimatorIK)) ? ComponentHooks.AnimatorIK : ComponentHooks.None;
+        hooks |= Overrides(Start) ? ComponentHooks.Start : ComponentHooks.None;
+        return hooks;
     }
 
     internal void InvokeUpdate() => Guard(this, static c => c.Update());

@@ -1,53 +1,21 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Platform.Core;
 
-/// <summary>Finds by reflection, once per component type, which hooks it overrides.</summary>
+/// <summary>Which hooks each component type overrides, found once per type.</summary>
 internal static class ComponentHookTable
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public static ComponentHooks Of(Type type) => Cache.GetOrAdd(type, Compute);
-
-    private static ComponentHooks Compute(Type type)
+    public static ComponentHooks Of(Component component)
     {
-        var hooks = ComponentHooks.None;
-        if (Overrides(type, "Update"))
+        var type = component.GetType();
+        if (!Cache.TryGetValue(type, out var hooks))
         {
-            hooks |= ComponentHooks.Update;
-        }
-
-        if (Overrides(type, "LateUpdate"))
-        {
-            hooks |= ComponentHooks.LateUpdate;
-        }
-
-        if (Overrides(type, "OnAnimatorIK"))
-        {
-            hooks |= ComponentHooks.AnimatorIK;
-        }
-
-        if (Overrides(type, "Start"))
-        {
-            hooks |= ComponentHooks.Start;
+            hooks = component.OverriddenHooks();
+            Cache.TryAdd(type, hooks);
         }
 
         return hooks;
-    }
-
-    private static bool Overrides(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
-        {
-            var method = t.GetMethod(name, flags | BindingFlags.DeclaredOnly);
-            if (method != null && method.GetBaseDefinition().DeclaringType == typeof(Component))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

@@ -57,7 +57,7 @@ public sealed class SceneObject
         }
 
         component.SceneObject = this;
-        component.Hooks = ComponentHookTable.Of(component.GetType());
+        component.Hooks = ComponentHookTable.Of(component);
         _components.Add(component);
         component.SyncState();
         return component;

@@ -17,7 +17,7 @@ public static class Assets
 
     static Assets() => StaticRegistry.Register(Reset);
 
-    /// <summary>Folder that holds the JSON content; defaults to <c>content</c> beside the binaries.</summary>
+    /// <summary>Folder that holds the JSON content; defaults to <c>content</c> beside the binaries (see <see cref="ContentFolder"/>).</summary>
     public static string ContentRoot { get; set; } = DefaultContentRoot();
 
     public static void RegisterTemplate(string path, Func<SceneObject> build) =>
@@ -95,7 +95,7 @@ public static class Assets
         return slash < 0 ? path : path[(slash + 1)..];
     }
 
-    private static string DefaultContentRoot() => Path.Combine(AppContext.BaseDirectory, "content");
+    private static string DefaultContentRoot() => ContentFolder.Find(AppContext.BaseDirectory, Directory.Exists);
 
     private static void Reset()
     {

@@ -8,13 +8,22 @@ namespace Platform.Serialization;
 /// <summary>
 /// Compact JSON of records: public fields by name in declaration order, date-times in ISO 8601.
 /// Reading fills a freshly made record, so members missing from the text keep their defaults.
-/// Malformed text is a failure result, never an exception.
+/// Malformed text is a failure result, never an exception. The code that reads and writes each
+/// record is generated at build time: every layer lists its records in a
+/// <see cref="JsonSerializerContext"/> and hands it to <see cref="Include"/> before it stores any.
 /// </summary>
 public static class Json
 {
+    private static readonly JsonContexts Contexts = new();
+
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    static Json() => Include(PlatformJsonContext.Default);
+
+    /// <summary>Makes the records of a generated context readable and writable here; giving one twice is harmless.</summary>
+    public static void Include(IJsonTypeInfoResolver context) => Contexts.Add(context);
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, InfoOf<T>());
 
     public static bool TryFromJson<T>(string? text, out T value, out string error)
         where T : new()
@@ -29,7 +38,7 @@ public static class Json
 
         try
         {
-            var read = JsonSerializer.Deserialize<T>(text, Options);
+            var read = JsonSerializer.Deserialize(text, InfoOf<T>());
             if (read == null)
             {
                 error = "the text is null";
@@ -49,6 +58,9 @@ public static class Json
     public static bool TryFromJson<T>(string? text, out T value)
         where T : new() => TryFromJson(text, out value, out _);
 
+    /// <summary>Throws <see cref="NotSupportedException"/> for a type no included context lists.</summary>
+    private static JsonTypeInfo<T> InfoOf<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
+
     private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -59,7 +71,7 @@ public static class Json
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsInDeclarationOrder } },
+            TypeInfoResolver = Contexts.WithAddedModifier(FieldsInDeclarationOrder),
         };
         options.Converters.Add(new IsoDateTimeConverter());
         return options;

@@ -132,7 +132,7 @@ public sealed class ActivationTests
     [InlineData(typeof(InheritsUpdate), "Update, LateUpdate")]
     public void OnlyOverriddenHooksAreRegistered(Type type, string expected)
     {
-        Assert.Equal(expected, ComponentHookTable.Of(type).ToString());
+        Assert.Equal(expected, ComponentHookTable.Of((Component)Activator.CreateInstance(type)!).ToString());
     }
 
     [Fact]
