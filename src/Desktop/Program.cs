@@ -188,7 +188,7 @@ internal static class Program
             return;
         }
 
-        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads });
+        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads, Bot = options.Bot with { Seed = options.Seed ?? 0 } });
     }
 
     private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignals signals, ReplayRecorder? recorder, ReplayPlayer? player, FrameProbe? probe)
