@@ -12,8 +12,9 @@ namespace Utils;
 
 /// <summary>
 /// A bot for demos, soak tests and benchmarks: accepts the privacy policy, presses start, fires
-/// when the aim line turns green, declines second lives and restarts after a death. It lives in
-/// the boot scene so it sees every run, and keeps a tally of what happened.
+/// when the aim line turns green (or as a model of a person would, see <see cref="Settings"/>),
+/// declines second lives and restarts after a death. It lives in the boot scene so it sees every
+/// run, and keeps a tally of what happened.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
