@@ -11,6 +11,10 @@ internal sealed record DesktopOptions
         ("--headless", "no window, same loop at a fixed 1/60 s step"),
         ("--autoplay", "a bot accepts the privacy policy, presses start and fires on a green aim line"),
         ("--runs N", "with --autoplay: stop after N finished runs"),
+        ("--bot perfect|react|anticipate|head", "with --autoplay: how the bot times its shots (default perfect)"),
+        ("--bot-reaction MS", "the bot's mean reaction time (default 250)"),
+        ("--bot-error MS", "spread of an anticipating bot's timing (default 60)"),
+        ("--bot-weapon ID", "the bot owns and holds this weapon for the whole session, for example Weapon_3_0"),
         ("--frames N", "exit after N frames"),
         ("--screenshot FILE", "write a PNG of the last frame"),
         ("--seed N", "one seed for every random draw, for reproducible runs"),
@@ -51,6 +55,9 @@ internal sealed record DesktopOptions
 
     /// <summary>With <see cref="Autoplay"/>: stop after this many finished runs (0: never).</summary>
     public int Runs { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the model of a player the bot follows.</summary>
+    public Utils.BotSettings Bot { get; init; } = new();
 
     /// <summary>Exit after this many frames; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -143,6 +150,43 @@ internal sealed record DesktopOptions
                     }
 
                     options = options with { Runs = runs };
+                    break;
+                case "--bot":
+                    if (!Enum.TryParse<Utils.BotKind>(Next(), true, out var kind) || !Enum.IsDefined(kind))
+                    {
+                        error = "--bot is perfect, react, anticipate or head";
+                        return null;
+                    }
+
+                    options = options with { Bot = options.Bot with { Kind = kind } };
+                    break;
+                case "--bot-reaction":
+                    if (!TryInt(Next(), 0, out var reaction))
+                    {
+                        error = "--bot-reaction needs a whole number of milliseconds";
+                        return null;
+                    }
+
+                    options = options with { Bot = options.Bot with { ReactionMs = reaction } };
+                    break;
+                case "--bot-error":
+                    if (!TryInt(Next(), 0, out var timingError))
+                    {
+                        error = "--bot-error needs a whole number of milliseconds";
+                        return null;
+                    }
+
+                    options = options with { Bot = options.Bot with { ErrorMs = timingError } };
+                    break;
+                case "--bot-weapon":
+                    var weapon = Next();
+                    if (string.IsNullOrWhiteSpace(weapon))
+                    {
+                        error = "--bot-weapon needs a weapon id";
+                        return null;
+                    }
+
+                    options = options with { Bot = options.Bot with { WeaponId = weapon } };
                     break;
                 case "--bench":
                     options = options with { Bench = true };

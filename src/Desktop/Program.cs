@@ -210,7 +210,7 @@ internal static class Program
             return;
         }
 
-        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads });
+        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads, Bot = options.Bot with { Seed = options.Seed ?? 0 } });
     }
 
     private static int RunHeadless(FrameStep step, DesktopOptions options, QuitSignals signals)

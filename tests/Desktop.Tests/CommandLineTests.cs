@@ -54,6 +54,7 @@ public sealed partial class CommandLineTests
             {
                 "" => null,
                 "N" => "3",
+                "MS" => "250",
                 "WxH" => "320x480",
                 "FILE" => "shot.png",
                 "DIR" => "somewhere",

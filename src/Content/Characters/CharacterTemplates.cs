@@ -55,6 +55,10 @@ public static class CharacterTemplates
         var input = root.AddComponent<CharacterInput>();
         input._animState = 2f;
         input._spreadTypes = SwayCurves.Create();
+
+        // The gunman's arms follow the sway closely, so the line (and the shot) keep to the
+        // curve's rhythm from its first cycle instead of lagging into it.
+        root.GetComponent<CharacterAimer>()!._aimingSpeed = 25f;
         root.AddComponent<SkinChanger>()._skins = bodies;
         return root;
     }

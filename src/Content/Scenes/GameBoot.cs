@@ -49,6 +49,7 @@ public static class GameBoot
                 BootScene.Build(scene);
                 Bot = new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
                 Bot.RunsToPlay = options.Runs;
+                Bot.Settings = options.Bot;
             });
         }
         else

@@ -14,4 +14,7 @@ public sealed class GameOptions
 
     /// <summary>The advertisement-backed features and the local advertising stand-in are on.</summary>
     public bool Ads { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the model of a player the bot follows.</summary>
+    public Utils.BotSettings Bot { get; init; } = new();
 }

@@ -10,13 +10,16 @@ namespace Core.Character;
 
 /// <summary>
 /// A character's hit reaction and death: fires the hit trigger unless a reaction already plays,
-/// and on death drops the body as a ragdoll whose simulation stops three seconds later; the
-/// body stays where it fell.
+/// and on death drops the body as a ragdoll, thrown aside by the shot, whose simulation stops
+/// three seconds later; the body stays where it fell.
 /// </summary>
 public sealed class CharacterDier : Component
 {
     private const string HitTag = "Hit";
     private const float SettleSeconds = 3f;
+    private const float ThrowSideways = 2.6f;
+    private const float ThrowBack = 0.8f;
+    private const float ThrowUp = 1.2f;
 
     internal bool _dieOnStart;
     internal string _hitParamName = "Hit";
@@ -71,9 +74,12 @@ public sealed class CharacterDier : Component
             weapon.Transform.SetParent(hand, true);
         }
 
+        // The shot throws the body aside, off the spot where it stood: the next one to take this
+        // landing stands there, and must not stand in a corpse.
+        var thrown = (Transform.Right * ThrowSideways) - (Transform.Forward * ThrowBack) + (System.Numerics.Vector3.UnitY * ThrowUp);
         foreach (var body in _rigidBodyes)
         {
-            body.Velocity = System.Numerics.Vector3.Zero;
+            body.Velocity = thrown;
             body.AngularVelocity = System.Numerics.Vector3.Zero;
             body.IsKinematic = false;
         }

@@ -40,6 +40,9 @@ public sealed class PlayerAimer : Component
     /// <summary>Whether the line ended on a character at the last update (it is green then).</summary>
     public bool OnTarget { get; private set; }
 
+    /// <summary>Whether the line ended on a head collider at the last update.</summary>
+    public bool OnHead { get; private set; }
+
     public void SetLine(bool state)
     {
         if (_lineRend != null)
@@ -95,6 +98,7 @@ public sealed class PlayerAimer : Component
         var material = _lineRend.Material;
         material.SetColor(Material.EmissionColor, Color.Red);
         OnTarget = false;
+        OnHead = false;
 
         if (TraceShot(out var traced, out var shot))
         {
@@ -103,6 +107,7 @@ public sealed class PlayerAimer : Component
             {
                 material.SetColor(Material.EmissionColor, Color.Green);
                 OnTarget = true;
+                OnHead = shot.Collider.CompareTag(Bullet.HeadTag);
             }
         }
         else if (!traced && Physics.Raycast(p, f, out var hit, MaxLength, Physics.AllLayers, QueryTriggerInteraction.Ignore))
@@ -112,6 +117,7 @@ public sealed class PlayerAimer : Component
             {
                 material.SetColor(Material.EmissionColor, Color.Green);
                 OnTarget = true;
+                OnHead = hit.Collider.CompareTag(Bullet.HeadTag);
             }
         }
     }

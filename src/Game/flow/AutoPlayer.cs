@@ -12,8 +12,9 @@ namespace Utils;
 
 /// <summary>
 /// A bot for demos, soak tests and benchmarks: accepts the privacy policy, presses start, fires
-/// when the aim line turns green, declines second lives and restarts after a death. It lives in
-/// the boot scene so it sees every run, and keeps a tally of what happened.
+/// when the aim line turns green (or as a model of a person would, see <see cref="Settings"/>),
+/// declines second lives and restarts after a death. It lives in the boot scene so it sees every
+/// run, and keeps a tally of what happened.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -37,6 +38,23 @@ public sealed class AutoPlayer : Component
 
     // Its own generator, so the bot never shifts the game's random draws.
     private readonly Platform.Mathematics.SeededRandom _random = new(1234);
+    private BotSettings _settings = new();
+    private PersonTrigger? _person;
+    private float _clock;
+    private bool _lineWasUp;
+    private bool _pressUnanswered;
+
+    /// <summary>The model of a player it follows; the default is the perfect bot.</summary>
+    public BotSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value;
+            _person = value.Kind == BotKind.Perfect ? null : new PersonTrigger(value);
+            _current.Bot = value.Name;
+        }
+    }
 
     /// <summary>Stop the game after this many finished runs (0: never).</summary>
     public int RunsToPlay { get; set; }
@@ -124,11 +142,17 @@ public sealed class AutoPlayer : Component
         if (window == "Main" && !Core.MainController.IsStart && !_runOver)
         {
             DismissPopUps();
+            HoldBotWeapon();
             Core.MainController.IsStart = true;
             return;
         }
 
-        if (_cooldown > Tolerance)
+        _clock += Time.UnscaledDelta;
+        if (_person != null)
+        {
+            WatchAsPerson(window == "Battle");
+        }
+        else if (_cooldown > Tolerance)
         {
             _cooldown -= Time.UnscaledDelta;
         }
@@ -139,7 +163,7 @@ public sealed class AutoPlayer : Component
             _fireDelay ??= _random.Range(0, MaxFireDelaySixtieths) / 60f;
             if (_fireDelay <= Tolerance)
             {
-                ShootButton.OnShoot.Invoke();
+                Press();
                 _cooldown = CooldownSeconds;
                 _fireDelay = null;
             }
@@ -165,6 +189,64 @@ public sealed class AutoPlayer : Component
             EndRun();
             results.RestartGame();
         }
+    }
+
+    private void WatchAsPerson(bool inBattle)
+    {
+        var aimer = PlayerAimer.Instance;
+        var lineUp = inBattle && aimer?._lineRend is { Enabled: true };
+        if (lineUp && !_lineWasUp)
+        {
+            _person!.Begin(_clock);
+        }
+
+        _lineWasUp = lineUp;
+        if (!lineUp)
+        {
+            return;
+        }
+
+        var speed = CharacterInput.PlayerInput?.GetSpreadSpeed() ?? 0f;
+        var period = speed > 0f ? 1f / speed : 0f;
+        if (_person!.Observe(_clock, aimer!.OnTarget, aimer.OnHead, period))
+        {
+            Press();
+        }
+    }
+
+    // A press that no hit has answered by the next press, or by the end of the run, missed.
+    private void Press()
+    {
+        if (_pressUnanswered)
+        {
+            _current.Misses++;
+        }
+
+        _pressUnanswered = true;
+        _current.Shots++;
+        ShootButton.OnShoot.Invoke();
+    }
+
+    private void HoldBotWeapon()
+    {
+        var id = _settings.WeaponId;
+        var player = CharacterInput.PlayerInput;
+        if (id == null || player == null || player.GetComponentInChildren<CatalogWeaponParams>()?.GetWeaponId() == id)
+        {
+            return;
+        }
+
+        var item = Configs.RootConfig.GetItemById(id);
+        if (item == null)
+        {
+            Log.Error($"No weapon '{id}' in the catalog; the bot keeps its weapon");
+            _settings = _settings with { WeaponId = null };
+            return;
+        }
+
+        Core.Inventory.Add(Core.Inventory.ValueType.Items, item);
+        Platform.Storage.Prefs.SetString(GlobalParams.WeaponInHandsSave, id);
+        Core.MainController.ChangePlayerWeapon(id, true);
     }
 
     private void WatchWrites()
@@ -227,10 +309,16 @@ public sealed class AutoPlayer : Component
     private void EndRun()
     {
         _runOver = true;
+        if (_pressUnanswered)
+        {
+            _current.Misses++;
+            _pressUnanswered = false;
+        }
+
         _current.ManagedBytes = LiveHeapBytes(_runs.Count + 1);
         _runs.Add(_current);
         Log.Info($"autoplay run {_runs.Count}: {_current}");
-        _current = new RunSummary();
+        _current = new RunSummary { Bot = _settings.Name };
     }
 
     /// <summary>
@@ -252,7 +340,15 @@ public sealed class AutoPlayer : Component
         return last.HeapSizeBytes - last.FragmentedBytes;
     }
 
-    private void CountHead() => _current.HeadShots++;
+    private void CountHead()
+    {
+        _current.HeadShots++;
+        _pressUnanswered = false;
+    }
 
-    private void CountBody() => _current.BodyShots++;
+    private void CountBody()
+    {
+        _current.BodyShots++;
+        _pressUnanswered = false;
+    }
 }

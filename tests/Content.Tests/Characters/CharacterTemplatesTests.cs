@@ -68,12 +68,20 @@ public sealed class CharacterTemplatesTests
             Assert.True(type >= 0 && type < input._spreadTypes.Length, $"{weapon.ItemId} sways with curve {type}");
         }
 
+        // Every sway starts where the gunman aimed before the line appeared (factor 0), never
+        // drops below it, and climbs past the top of the sway height to leave the body.
         foreach (var curve in input._spreadTypes)
         {
-            for (var phase = 0f; phase < 1f; phase += 0.05f)
+            Assert.Equal(0f, curve.Evaluate(0f), 3);
+            var highest = 0f;
+            for (var phase = 0f; phase < 1f; phase += 0.01f)
             {
-                Assert.InRange(curve.Evaluate(phase), -0.001f, 1.001f);
+                Assert.InRange(curve.Evaluate(phase), -0.001f, 3f);
+                highest = MathF.Max(highest, curve.Evaluate(phase));
             }
+
+            Assert.True(highest > 1.5f, $"a sway that peaks at {highest} stays on the body");
+            Assert.Equal(0f, curve.Evaluate(0.9999f), 1);
         }
 
         var skins = root.GetComponent<SkinChanger>()!;

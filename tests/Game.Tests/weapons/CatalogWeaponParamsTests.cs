@@ -174,7 +174,7 @@ public sealed class CatalogWeaponParamsTests : IDisposable
         var shoot = weapon.GetComponent<Distance>()!.GetShoot();
         Assert.Equal(3, shoot._shootCount);
         Assert.True(MathF.Abs(0.12f - shoot._shootRateInSpray) < 1e-6f, $"{shoot._shootRateInSpray} s");
-        Assert.Equal(0, input.GetSpreadType());
+        Assert.Equal(RootConfig.GetItemById("Weapon_0_3")!.CustomData["SpreadType"], input.GetSpreadType());
         Assert.Equal("Weapon_0_3", weapon.GetComponent<CatalogWeaponParams>()!.GetWeaponId());
     }
 }

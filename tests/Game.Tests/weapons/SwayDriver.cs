@@ -32,13 +32,14 @@ internal sealed class SwayDriver : Component
         StartSequence(Holding());
     }
 
-    public void Sway()
+    /// <summary>Shows the line and sways from now, or on from an earlier start, keeping the rhythm.</summary>
+    public void Sway(float? startTime = null)
     {
         StopAllSequences();
         Pressed = false;
         Swaying = true;
         PlayerAimer.Instance?.SetLine(true);
-        StartSequence(SwayingUntilPressed());
+        StartSequence(SwayingUntilPressed(startTime ?? Time.Elapsed));
     }
 
     private IEnumerator Holding()
@@ -50,9 +51,8 @@ internal sealed class SwayDriver : Component
         }
     }
 
-    private IEnumerator SwayingUntilPressed()
+    private IEnumerator SwayingUntilPressed(float startTime)
     {
-        var startTime = Time.Elapsed;
         while (!Pressed)
         {
             yield return null;
