@@ -88,7 +88,14 @@ internal static class Program
                 return 3;
             }
 
-            options = options with { Autoplay = replay.Header.Autoplay, Runs = replay.Header.Runs, Ads = replay.Header.Ads, Debug = replay.Header.Debug, Scene = null };
+            var bot = BotLine.Read(replay.Header.Bot, out var botError);
+            if (bot == null)
+            {
+                Log.Error($"Replay refused: {options.Replay} has a damaged header: {botError}; nothing was played");
+                return 3;
+            }
+
+            options = options with { Autoplay = replay.Header.Autoplay, Runs = replay.Header.Runs, Ads = replay.Header.Ads, Debug = replay.Header.Debug, Bot = bot, Scene = null };
             Log.Info($"Replaying {options.Replay}: {replay.Frames.Count} frames, seed {replay.Header.Seed}");
         }
 
@@ -110,9 +117,10 @@ internal static class Program
         var player = replay != null ? new ReplayPlayer(replay, SessionDigest.Compute) : null;
         string? recordingFile = null;
         using var recorder = replay == null && options.Scene == null
-            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave, Ads = Recordings.AdsOn(paths, options.Ads), Debug = options.Debug }, SessionDigest.Compute, out recordingFile)
+            ? Recordings.Start(paths, new ReplayHeader { Seed = seed, Autoplay = options.Autoplay, Runs = options.Runs, Started = DateTime.UtcNow, Zone = TimeZoneInfo.Local.Id, Save = startingSave, Ads = Recordings.AdsOn(paths, options.Ads), Debug = options.Debug, Bot = options.Autoplay ? BotLine.Write(options.Bot) : null }, SessionDigest.Compute, out recordingFile)
             : null;
-        Install(host, gamePaths, options, args);
+        // The bot's own generator follows the run's seed, which a replay takes from its recording.
+        Install(host, gamePaths, options with { Bot = options.Bot with { Seed = seed } }, args);
         var history = replay == null && options.Scene == null ? Stairshot.Desktop.Record.RunRecordKeeper.Attach(paths, recordingFile) : null;
         using var overlay = app != null && history != null ? new Stairshot.Desktop.Screens.MenuOverlay(history, paths, recordingFile) : null;
         if (app != null)
@@ -210,7 +218,7 @@ internal static class Program
             return;
         }
 
-        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads, Bot = options.Bot with { Seed = options.Seed ?? 0 } });
+        GameBoot.Install(host, paths, new GameOptions { Autoplay = options.Autoplay, Runs = options.Runs, Debug = options.Debug, Ads = options.Ads, Bot = options.Bot });
     }
 
     private static int RunHeadless(FrameStep step, DesktopOptions options, QuitSignals signals)

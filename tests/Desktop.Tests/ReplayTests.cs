@@ -24,6 +24,23 @@ public sealed partial class ReplayTests
         Assert.Equal(2, Directory.GetFiles(Path.Combine(dir, "replays")).Length);
     }
 
+    [Theory]
+    [InlineData("anticipate 250 100 -", "--bot", "anticipate", "--bot-error", "100")]
+    [InlineData("react 180 60 Weapon_3_0", "--bot", "react", "--bot-reaction", "180", "--bot-weapon", "Weapon_3_0")]
+    public void APersonModelBotsRunReplaysWithTheSameBot(string line, params string[] bot)
+    {
+        var dir = DesktopRun.ScratchFolder();
+        var recorded = DesktopRun.Start(false, ["--headless", "--autoplay", "--runs", "1", "--seed", "5", "--data-dir", dir, .. bot]);
+        Assert.True(recorded.ExitCode == 0, recorded.Output);
+        var recording = Newest(dir);
+        Assert.Contains($"\nbot {line}\n", File.ReadAllText(recording));
+
+        var replayed = DesktopRun.Start(false, "--headless", "--replay", recording, "--data-dir", dir);
+
+        Assert.True(replayed.ExitCode == 0, replayed.Output);
+        Assert.Equal(SessionLine(recorded.Output), SessionLine(replayed.Output));
+    }
+
     [WindowFact]
     public void ARunInTheWindowReplaysHeadlessToTheSameSummary()
     {

@@ -126,6 +126,19 @@ public sealed class Replay
                 line = NextLine();
             }
 
+            // Recordings of the default bot, and all from before other bots, have no bot line.
+            string? bot = null;
+            if (line != null && line.StartsWith("bot ", StringComparison.Ordinal))
+            {
+                bot = line["bot ".Length..];
+                if (!ReplayFormat.IsBotText(bot))
+                {
+                    throw HeaderFault($"the bot line is not printable text of at most {ReplayFormat.MaxBotText} characters");
+                }
+
+                line = NextLine();
+            }
+
             if (line != "frames")
             {
                 throw HeaderFault("the 'frames' line is missing");
@@ -165,7 +178,7 @@ public sealed class Replay
                 }
             }
 
-            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save, Ads = ads, Debug = debug };
+            return new ReplayHeader { Seed = seed, Autoplay = autoplay[0] == "1", Runs = runs, Started = started, Zone = zone, Save = save, Ads = ads, Debug = debug, Bot = bot };
         }
 
         private Replay ReadFrames(ReplayHeader header)

@@ -36,6 +36,28 @@ public static class ReplayFormat
     /// </summary>
     public static readonly DateTime LatestStart = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>The longest bot line a recording may hold: a model's name, two timings and a weapon id.</summary>
+    public const int MaxBotText = 200;
+
+    /// <summary>Whether a bot line is one line of printable ASCII within <see cref="MaxBotText"/>.</summary>
+    public static bool IsBotText(string text)
+    {
+        if (text.Length == 0 || text.Length > MaxBotText)
+        {
+            return false;
+        }
+
+        foreach (var c in text)
+        {
+            if (c is < ' ' or > '~')
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal const ulong FnvOffset = 14695981039346656037UL;
 
     internal const ulong FnvPrime = 1099511628211UL;

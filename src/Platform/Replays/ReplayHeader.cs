@@ -23,6 +23,12 @@ public sealed record ReplayHeader
     /// <summary>The tester's panel was on screen (<c>--debug</c>), so a click may have landed on it.</summary>
     public bool Debug { get; init; }
 
+    /// <summary>
+    /// The autoplay bot's model and timing in the game's own words (for example
+    /// "anticipate 250 60 -"); null for the default bot, whose recordings carry no such line.
+    /// </summary>
+    public string? Bot { get; init; }
+
     /// <summary>The save file the run started from, byte for byte; null when there was none.</summary>
     public byte[]? Save { get; init; }
 }

@@ -33,6 +33,16 @@ public sealed class ReplayWriter : IDisposable
         output.Write($"zone {header.Zone}\n");
         output.Write($"save {(header.Save == null ? "-" : Convert.ToBase64String(header.Save))}\n");
         output.Write($"options {OptionsText(header)}\n");
+        if (header.Bot != null)
+        {
+            if (!ReplayFormat.IsBotText(header.Bot))
+            {
+                throw new ArgumentException($"the bot line '{header.Bot}' is not printable text of at most {ReplayFormat.MaxBotText} characters", nameof(header));
+            }
+
+            output.Write($"bot {header.Bot}\n");
+        }
+
         output.Write("frames\n");
     }
 
