@@ -99,6 +99,12 @@ internal sealed record DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
+        args = SplitJoinedValues(args, out error);
+        if (error != null)
+        {
+            return null;
+        }
+
         var options = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
         {
@@ -251,6 +257,66 @@ internal sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    /// <summary>
+    /// "--seed=7" is "--seed 7" for every option that takes a value; a switch given a value this
+    /// way is refused rather than silently ignoring the value.
+    /// </summary>
+    private static List<string> SplitJoinedValues(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var split = new List<string>(args.Count + 2);
+        foreach (var arg in args)
+        {
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || equals < 0)
+            {
+                split.Add(arg);
+                continue;
+            }
+
+            var name = arg[..equals];
+            var takesValue = TakesValue(name);
+            if (takesValue == null)
+            {
+                split.Add(arg);
+                continue;
+            }
+
+            if (takesValue == false)
+            {
+                error = $"{name} takes no value";
+                return split;
+            }
+
+            split.Add(name);
+            split.Add(arg[(equals + 1)..]);
+        }
+
+        return split;
+    }
+
+    /// <summary>Whether a listed option takes a value ("--seed N") or is a switch; null when it is not listed.</summary>
+    private static bool? TakesValue(string name)
+    {
+        foreach (var (option, _) in Options)
+        {
+            foreach (var form in option.Split(", "))
+            {
+                if (form == name)
+                {
+                    return false;
+                }
+
+                if (form.StartsWith(name + " ", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static string BuildUsage()
