@@ -62,10 +62,10 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     public bool Open()
     {
-        // raylib crashes rather than fails when there is no display server to talk to.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // raylib crashes rather than fails when its window library cannot start.
+        if (DisplayProbe.FindProblem() is { } problem)
         {
-            Log.Error("No display to open the window on: run with --headless, or under xvfb-run");
+            Log.Error(problem);
             return false;
         }
 
