@@ -81,6 +81,7 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _windowOpen = true;
+        X11ErrorTrap.Install();
         IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -126,8 +127,21 @@ internal sealed class DesktopApp : IDisposable
         var watch = new System.Diagnostics.Stopwatch();
         while (!host.IsShutDown)
         {
-            if (Raylib.WindowShouldClose() || _signals.Requested)
+            if (_signals.Requested)
             {
+                Log.Info($"Quit signal {_signals.Signal}: closing");
+                break;
+            }
+
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Window closed");
+                break;
+            }
+
+            if (X11ErrorTrap.WindowGone)
+            {
+                Log.Info($"The window was destroyed from outside ({X11ErrorTrap.Cause}): closing");
                 break;
             }
 
