@@ -59,7 +59,16 @@ internal static class Program
             return 1;
         }
 
+        // Taken before the log is opened, so only the copy that holds the folder ever writes its log.
+        using var folderLock = DataFolderLock.Take(paths.DataFolder, out var refusal);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         Log.SetFile(paths.LogFile);
+        folderLock.ReportTakeOver();
         using var signals = new QuitSignals();
         try
         {
