@@ -67,7 +67,7 @@ public sealed class StartupFaultTests
     }
 
     // Where the dynamic linker would find each name, as its cache lists it.
-    private static IEnumerable<string> LibraryFiles(string name)
+    internal static IEnumerable<string> LibraryFiles(string name)
     {
         var start = new ProcessStartInfo("ldconfig") { RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add("-p");
