@@ -45,6 +45,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>The desktop's content scale: logical sizes times this are the window's pixels.</summary>
+    public float Scale { get; private set; } = 1f;
+
     /// <summary>Measures frames as they are stepped and shown, when asked for on the command line.</summary>
     public Bench.FrameProbe? Probe { get; init; }
 
@@ -72,7 +75,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRun raylib waits for window events while minimised: the loop would stop,
         // and with it the pause (which saves) and the quit signal.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowFromStateFolder();
         if (!Raylib.IsWindowReady())
         {
@@ -84,7 +87,15 @@ internal sealed class DesktopApp : IDisposable
         X11ErrorTrap.Install();
         IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Scale = WindowScale.Read();
+        Raylib.SetWindowMinSize(WindowScale.ToPixels(MinWidth, Scale), WindowScale.ToPixels(MinHeight, Scale));
+        if (Scale != 1f)
+        {
+            Raylib.SetWindowSize(WindowScale.ToPixels(Math.Max(_options.Width, MinWidth), Scale), WindowScale.ToPixels(Math.Max(_options.Height, MinHeight), Scale));
+            WindowScale.Centre();
+            Log.Info($"Display scale {Scale:0.##}: the window is {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} pixels");
+        }
+
         RestorePlacement();
         NoteWindowedPlacement();
         if (!_options.Uncapped)
@@ -272,7 +283,7 @@ internal sealed class DesktopApp : IDisposable
 
         if (_options.SizeGiven)
         {
-            saved = saved with { Width = _options.Width, Height = _options.Height };
+            saved = saved with { Width = WindowScale.ToPixels(_options.Width, Scale), Height = WindowScale.ToPixels(_options.Height, Scale) };
         }
 
         var display = saved.FindDisplay(Displays());

@@ -15,7 +15,7 @@ internal sealed record DesktopOptions
         ("--screenshot FILE", "write a PNG of the last frame"),
         ("--seed N", "one seed for every random draw, for reproducible runs"),
         ("--data-dir DIR", "keep saves, logs and event files under DIR"),
-        ("--size WxH", "window size (default 540x960)"),
+        ("--size WxH", "window size in logical pixels, times the desktop's scale (default 540x960)"),
         ("--no-shadows", "plain lighting, for slow machines"),
         ("--fps N", "frames per second the window aims at (default 60)"),
         ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
