@@ -77,6 +77,7 @@ internal sealed class DesktopApp : IDisposable
         // and with it the pause (which saves) and the quit signal.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowFromStateFolder();
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?): run with --headless, or under xvfb-run");
@@ -110,6 +111,7 @@ internal sealed class DesktopApp : IDisposable
             Log.Error("The world shader did not compile; meshes are drawn with raylib's default shader");
         }
 
+        GamepadMappings.Load(GamepadMappings.ConfigFolder(_options));
         _fonts = new FontLibrary();
         _ui = new UIDrawer(_fonts, _targets);
         _audio = RaylibAudioBackend.Open();

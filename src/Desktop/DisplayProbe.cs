@@ -15,6 +15,9 @@ internal static unsafe class DisplayProbe
     // The names the window library tries, in its order: the vendor-neutral GLX library first.
     private static readonly string[] GlLibraries = ["libGLX.so.0", "libGL.so.1", "libGL.so"];
 
+    private static nint _connection;
+    private static delegate* unmanaged<nint, int> _close;
+
     /// <summary>Null when a window can be opened; otherwise what stands in the way and what to do.</summary>
     public static string? FindProblem()
     {
@@ -58,14 +61,30 @@ internal static unsafe class DisplayProbe
             return $"cannot open the display '{display}': no X server answers there (or it refused this user): start one, run under xvfb-run, or run with --headless";
         }
 
-        try
-        {
-            return FindGlProblem(display, connection, defaultScreen(connection), free);
-        }
-        finally
+        var glProblem = FindGlProblem(display, connection, defaultScreen(connection), free);
+        if (glProblem != null)
         {
             close(connection);
+            return glProblem;
         }
+
+        // Held until the window has its own connection: an X server started for one program
+        // (xvfb-run) resets when its last client leaves, and refuses connections while it does.
+        _connection = connection;
+        _close = close;
+        return null;
+    }
+
+    /// <summary>Lets go of the probe's connection to the display, once the window is open (or failed to open).</summary>
+    public static void Release()
+    {
+        if (_connection != 0 && _close != null)
+        {
+            _close(_connection);
+        }
+
+        _connection = 0;
+        _close = null;
     }
 
     private static string? FindGlProblem(string display, nint connection, int screen, delegate* unmanaged<nint, int> free)
