@@ -48,6 +48,9 @@ internal sealed class DesktopApp : IDisposable
 
     public int FramesDrawn { get; private set; }
 
+    /// <summary>The desktop's content scale: logical sizes times this are the window's pixels.</summary>
+    public float Scale { get; private set; } = 1f;
+
     /// <summary>Measures frames as they are stepped and shown, when asked for on the command line.</summary>
     public Bench.FrameProbe? Probe { get; init; }
 
@@ -68,18 +71,19 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     public bool Open()
     {
-        // raylib crashes rather than fails when there is no display server to talk to.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // raylib crashes rather than fails when its window library cannot start.
+        if (DisplayProbe.FindProblem() is { } problem)
         {
-            Log.Error("No display to open the window on: run with --headless, or under xvfb-run");
+            Log.Error(problem);
             return false;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRun raylib waits for window events while minimised: the loop would stop,
         // and with it the pause (which saves) and the quit signal.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         OpenWindowFromStateFolder();
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display?): run with --headless, or under xvfb-run");
@@ -87,9 +91,18 @@ internal sealed class DesktopApp : IDisposable
         }
 
         _windowOpen = true;
+        X11ErrorTrap.Install();
         IconImage.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Scale = WindowScale.Read();
+        Raylib.SetWindowMinSize(WindowScale.ToPixels(MinWidth, Scale), WindowScale.ToPixels(MinHeight, Scale));
+        if (Scale != 1f)
+        {
+            Raylib.SetWindowSize(WindowScale.ToPixels(Math.Max(_options.Width, MinWidth), Scale), WindowScale.ToPixels(Math.Max(_options.Height, MinHeight), Scale));
+            WindowScale.Centre();
+            Log.Info($"Display scale {Scale:0.##}: the window is {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} pixels");
+        }
+
         RestorePlacement();
         NoteWindowedPlacement();
         if (!_options.Uncapped)
@@ -104,6 +117,7 @@ internal sealed class DesktopApp : IDisposable
             Log.Error("The world shader did not compile; meshes are drawn with raylib's default shader");
         }
 
+        GamepadMappings.Load(GamepadMappings.ConfigFolder(_options));
         _fonts = new FontLibrary();
         _ui = new UIDrawer(_fonts, _targets);
         _audio = RaylibAudioBackend.Open();
@@ -134,8 +148,21 @@ internal sealed class DesktopApp : IDisposable
         _live ??= LiveFrame;
         while (!host.IsShutDown)
         {
-            if (Raylib.WindowShouldClose() || _signals.Requested)
+            if (_signals.Requested)
             {
+                Log.Info($"Quit signal {_signals.Signal}: closing");
+                break;
+            }
+
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Window closed");
+                break;
+            }
+
+            if (X11ErrorTrap.WindowGone)
+            {
+                Log.Info($"The window was destroyed from outside ({X11ErrorTrap.Cause}): closing");
                 break;
             }
 
@@ -267,7 +294,7 @@ internal sealed class DesktopApp : IDisposable
 
         if (_options.SizeGiven)
         {
-            saved = saved with { Width = _options.Width, Height = _options.Height };
+            saved = saved with { Width = WindowScale.ToPixels(_options.Width, Scale), Height = WindowScale.ToPixels(_options.Height, Scale) };
         }
 
         var display = saved.FindDisplay(Displays());

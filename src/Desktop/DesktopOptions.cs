@@ -19,7 +19,7 @@ internal sealed record DesktopOptions
         ("--screenshot FILE", "write a PNG of the last frame"),
         ("--seed N", "one seed for every random draw, for reproducible runs"),
         ("--data-dir DIR", "keep saves, logs and event files under DIR"),
-        ("--size WxH", "window size (default 540x960)"),
+        ("--size WxH", "window size in logical pixels, times the desktop's scale (default 540x960)"),
         ("--no-shadows", "plain lighting, for slow machines"),
         ("--fps N", "frames per second the window aims at (default 60)"),
         ("--uncapped", "draw as fast as possible instead of at a set frame rate"),
@@ -114,6 +114,12 @@ internal sealed record DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
+        args = SplitJoinedValues(args, out error);
+        if (error != null)
+        {
+            return null;
+        }
+
         var options = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
         {
@@ -315,6 +321,66 @@ internal sealed record DesktopOptions
         }
 
         return options;
+    }
+
+    /// <summary>
+    /// "--seed=7" is "--seed 7" for every option that takes a value; a switch given a value this
+    /// way is refused rather than silently ignoring the value.
+    /// </summary>
+    private static List<string> SplitJoinedValues(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var split = new List<string>(args.Count + 2);
+        foreach (var arg in args)
+        {
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || equals < 0)
+            {
+                split.Add(arg);
+                continue;
+            }
+
+            var name = arg[..equals];
+            var takesValue = TakesValue(name);
+            if (takesValue == null)
+            {
+                split.Add(arg);
+                continue;
+            }
+
+            if (takesValue == false)
+            {
+                error = $"{name} takes no value";
+                return split;
+            }
+
+            split.Add(name);
+            split.Add(arg[(equals + 1)..]);
+        }
+
+        return split;
+    }
+
+    /// <summary>Whether a listed option takes a value ("--seed N") or is a switch; null when it is not listed.</summary>
+    private static bool? TakesValue(string name)
+    {
+        foreach (var (option, _) in Options)
+        {
+            foreach (var form in option.Split(", "))
+            {
+                if (form == name)
+                {
+                    return false;
+                }
+
+                if (form.StartsWith(name + " ", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return null;
     }
 
     private static string BuildUsage()

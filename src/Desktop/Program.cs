@@ -60,7 +60,18 @@ internal static class Program
             return 1;
         }
 
+        // Taken before the log is opened, so only the copy that holds the folder ever writes its log.
+        // A replay touches nothing in the player's folder: it takes no lock and keeps no log file.
+        string? refusal = null;
+        using var folderLock = options.Replay == null ? DataFolderLock.Take(paths.DataFolder, out refusal) : null;
+        if (options.Replay == null && folderLock == null)
+        {
+            Console.Error.WriteLine(refusal);
+            return 1;
+        }
+
         Log.SetFile(options.Replay == null ? paths.LogFile : null);
+        folderLock?.ReportTakeOver();
         using var signals = new QuitSignals();
         try
         {

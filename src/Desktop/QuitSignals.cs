@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Stairshot.Desktop;
 
-/// <summary>SIGINT and SIGTERM ask the loop to stop, so the process ends through the quit path and the save is written.</summary>
+/// <summary>SIGINT, SIGTERM and SIGHUP (a closed terminal, a logout) ask the loop to stop, so the process ends through the quit path and the save is written.</summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
@@ -14,10 +14,14 @@ internal sealed class QuitSignals : IDisposable
         {
             PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
         };
     }
 
     public bool Requested => _requested;
+
+    /// <summary>The signal that asked, for the log.</summary>
+    public PosixSignal? Signal { get; private set; }
 
     public void Dispose()
     {
@@ -30,6 +34,7 @@ internal sealed class QuitSignals : IDisposable
     private void Handle(PosixSignalContext context)
     {
         context.Cancel = true;
+        Signal ??= context.Signal;
         _requested = true;
     }
 }

@@ -43,6 +43,45 @@ public sealed partial class CommandLineTests
         }
     }
 
+    [Fact]
+    public void EveryOptionWithAValueTakesItJoinedWithAnEqualsSign()
+    {
+        foreach (var (option, sample) in UsageOptions().Where(o => o.Sample != null))
+        {
+            var apart = DesktopOptions.Parse(new[] { option, sample! }, out var apartError);
+            var joined = DesktopOptions.Parse(new[] { $"{option}={sample}" }, out var joinedError);
+            Assert.True(joined != null, $"{option}={sample} is refused: {joinedError}");
+            Assert.True(apart == joined, $"{option}={sample} reads as {joined}, {option} {sample} as {apart} ({apartError})");
+        }
+    }
+
+    [Theory]
+    // A joined value goes through the same checks as a separate one.
+    [InlineData("--seed=", "--seed needs a whole number")]
+    [InlineData("--seed=seven", "--seed needs a whole number")]
+    [InlineData("--size=320", "--size is WIDTHxHEIGHT, for example 540x960")]
+    [InlineData("--data-dir=", "--data-dir needs a folder")]
+    // A switch given a value is refused, not taken with the value dropped.
+    [InlineData("--headless=no", "--headless takes no value")]
+    [InlineData("--help=1", "--help takes no value")]
+    // Unknown names stay unknown, whatever follows them.
+    [InlineData("--colour=red", "unknown argument '--colour=red'")]
+    public void AJoinedValueIsCheckedLikeASeparateOne(string arg, string expected)
+    {
+        Assert.Null(DesktopOptions.Parse(new[] { arg }, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void AnEqualsSignInsideAJoinedValueStaysInTheValue()
+    {
+        var options = DesktopOptions.Parse(new[] { "--data-dir=/tmp/a=b", "--seed=-7" }, out var error);
+
+        Assert.True(options != null, error);
+        Assert.Equal("/tmp/a=b", options!.DataDir);
+        Assert.Equal(-7, options.Seed);
+    }
+
     // Each usage row starts with its option names and, for most, a placeholder for the value.
     private static List<(string Option, string? Sample)> UsageOptions()
     {

@@ -67,6 +67,9 @@ internal sealed class DesktopRun
         return Wait(start, null);
     }
 
+    /// <summary>Runs a process made by the caller and waits for it, with its output collected.</summary>
+    public static DesktopRun Wait(ProcessStartInfo start) => Wait(start, null);
+
     public static bool HasTool(string name) => FindOnPath(name) != null;
 
     public static string ScratchFolder()

@@ -23,7 +23,7 @@ public static class PrivacyPolicyPopUpBuilder
         var popUp = UiKit.PopUp<PrivacyPolicyPopUp>(parent, ObjectName, PanelSize);
         var panel = UiKit.PopUpPanel(popUp);
         UiKit.PanelTitle(panel, "PRIVACY POLICY");
-        UiKit.Label(panel, "Text", PolicyText, new Vector2(0f, 130f), new Vector2(820f, 760f), 46f, UiPalette.TextDark, wrap: true);
+        UiKit.Label(panel, "Text", PolicyText, new Vector2(0f, 115f), new Vector2(820f, 700f), 46f, UiPalette.TextDark, wrap: true);
         popUp._acceptButton = UiKit.Button(panel, "AcceptButton", "ACCEPT", new Vector2(0f, -380f), new Vector2(680f, 170f), UiPalette.Positive, 72f);
         popUp._quitButton = UiKit.Button(panel, "QuitButton", "QUIT", new Vector2(0f, -565f), new Vector2(420f, 120f), UiPalette.Danger, 52f);
         return popUp;

@@ -1,11 +1,10 @@
-using System.Diagnostics;
 using Platform.App;
 using Raylib_cs;
 
 namespace Stairshot.Desktop.Drawing;
 
 /// <summary>
-/// The interface font: the machine's DejaVu Sans Bold found through fontconfig, rasterised large
+/// The interface font: the machine's DejaVu Sans Bold (or another bold sans) found by <see cref="FontFinder"/>, rasterised large
 /// with mipmaps so it stays sharp when drawn small; raylib's own font when there is none.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
@@ -18,8 +17,8 @@ internal sealed class FontLibrary : IDisposable
 
     public FontLibrary()
     {
-        var path = FindFontFile();
-        if (path != null)
+        var found = FontFinder.Find();
+        if (found is { Path: var path, How: var how })
         {
             var font = Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
@@ -30,6 +29,7 @@ internal sealed class FontLibrary : IDisposable
                 _owned = true;
                 SpacingFactor = 0f;
                 Source = path;
+                Log.Info($"Font: {path}, found {how}");
                 return;
             }
 
@@ -37,7 +37,7 @@ internal sealed class FontLibrary : IDisposable
         }
         else
         {
-            Log.Info("No TTF font found through fontconfig; using the built-in font");
+            Log.Info("No TTF font found (neither through fontconfig nor in the font folders); using the built-in font");
         }
 
         Font = Raylib.GetFontDefault();
@@ -75,35 +75,5 @@ internal sealed class FontLibrary : IDisposable
 
         points.AddRange(Punctuation);
         return points.ToArray();
-    }
-
-    private static string? FindFontFile()
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", "-f %{file} \"DejaVu Sans:bold\"")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (process == null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000))
-            {
-                process.Kill();
-                return null;
-            }
-
-            return output.Length > 0 && File.Exists(output) ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
     }
 }

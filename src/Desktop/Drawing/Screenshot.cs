@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Stairshot.Desktop.Drawing;
 
 /// <summary>Writes what has been drawn so far this frame to a PNG; call before the frame ends.</summary>
-internal static class Screenshot
+internal static unsafe class Screenshot
 {
     public static bool Save(string path)
     {
@@ -23,7 +23,7 @@ internal static class Screenshot
         }
 
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = ReadWindow();
         var ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok)
@@ -36,5 +36,21 @@ internal static class Screenshot
         }
 
         return ok;
+    }
+
+    // raylib's LoadImageFromScreen multiplies the screen size by the display scale, which reads
+    // past the window when the window is already sized in real pixels: read exactly the window.
+    private static Image ReadWindow()
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        return new Image
+        {
+            Data = Rlgl.ReadScreenPixels(width, height),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
     }
 }

@@ -12,11 +12,19 @@ namespace Stairshot.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class TextLayout
 {
+    private const float FitStep = 0.94f;
+    private const float MinFitShare = 0.5f;
+    private const float FitSlack = 0.5f;
+
     private readonly List<Piece> _pieces = new();
 
     public IReadOnlyList<TextRun>? Runs { get; private set; }
 
+    /// <summary>The label's own font size, which the layout was asked for.</summary>
     public float FontSize { get; private set; }
+
+    /// <summary>The size the text is laid out and drawn at: the label's, or smaller so that it fits.</summary>
+    public float FittedSize { get; private set; }
 
     public float Width { get; private set; }
 
@@ -27,6 +35,9 @@ internal sealed unsafe class TextLayout
     public bool Wrap { get; private set; }
 
     public IReadOnlyList<Piece> Pieces => _pieces;
+
+    /// <summary>False when the text overflows its box even at the smallest size it may shrink to.</summary>
+    public bool Fits { get; private set; }
 
     public bool Matches(Label label) =>
         ReferenceEquals(Runs, label.Runs) && FontSize == label.FontSize && Width == label.Size.X && Height == label.Size.Y && Alignment == label.Alignment && Wrap == label.Wrap;
@@ -39,13 +50,30 @@ internal sealed unsafe class TextLayout
         Height = label.Size.Y;
         Alignment = label.Alignment;
         Wrap = label.Wrap;
+
+        // Text is authored for one font; another one (the built-in pixel font above all) may run
+        // wider, so the size steps down until the text fits its box, to half at most.
+        var size = FontSize;
+        bool fits;
+        while (!(fits = Lay(label.Runs, font, spacingFactor, size)) && size > FontSize * MinFitShare)
+        {
+            size = MathF.Max(size * FitStep, FontSize * MinFitShare);
+        }
+
+        FittedSize = size;
+        Fits = fits;
+    }
+
+    /// <summary>Lays the text out at <paramref name="size"/>; false when it overflows its box.</summary>
+    private bool Lay(IReadOnlyList<TextRun> runs, Font font, float spacingFactor, float size)
+    {
         _pieces.Clear();
 
-        var spacing = FontSize * spacingFactor;
-        var lineHeight = FontSize * 1.15f;
+        var spacing = size * spacingFactor;
+        var lineHeight = size * 1.15f;
         var lines = new List<List<Piece>> { new() };
         var lineWidths = new List<float> { 0f };
-        foreach (var run in Runs)
+        foreach (var run in runs)
         {
             var paragraphs = run.Text.Split('\n');
             for (var p = 0; p < paragraphs.Length; p++)
@@ -58,12 +86,12 @@ internal sealed unsafe class TextLayout
 
                 foreach (var word in Words(paragraphs[p]))
                 {
-                    var width = Measure(font, word, FontSize, spacing);
+                    var width = Measure(font, word, size, spacing);
                     var line = lines[^1];
                     var start = lineWidths[^1];
                     if (Wrap && Width > 0f && line.Count > 0 && start + width > Width && !string.IsNullOrWhiteSpace(word))
                     {
-                        TrimTrailingSpace(line, lineWidths, font, FontSize, spacing);
+                        TrimTrailingSpace(line, lineWidths, font, size, spacing);
                         line = new List<Piece>();
                         lines.Add(line);
                         lineWidths.Add(0f);
@@ -71,7 +99,7 @@ internal sealed unsafe class TextLayout
                         if (word.StartsWith(' '))
                         {
                             var trimmed = word.TrimStart(' ');
-                            width = Measure(font, trimmed, FontSize, spacing);
+                            width = Measure(font, trimmed, size, spacing);
                             line.Add(new Piece(trimmed, start, 0f, width, run.Strikethrough, run.Bold, run.Color));
                             lineWidths[^1] = width;
                             continue;
@@ -82,7 +110,7 @@ internal sealed unsafe class TextLayout
                     {
                         var last = line[^1];
                         var merged = last.Text + word;
-                        var mergedWidth = Measure(font, merged, FontSize, spacing);
+                        var mergedWidth = Measure(font, merged, size, spacing);
                         line[^1] = last with { Text = merged, Width = mergedWidth };
                         lineWidths[^1] = last.X + mergedWidth;
                     }
@@ -105,7 +133,7 @@ internal sealed unsafe class TextLayout
                 TextAlignment.Right => Width - lineWidths[l],
                 _ => (Width - lineWidths[l]) / 2f,
             };
-            var y = top + (l * lineHeight) + ((lineHeight - FontSize) / 2f);
+            var y = top + (l * lineHeight) + ((lineHeight - size) / 2f);
             foreach (var piece in lines[l])
             {
                 if (piece.Text.Length > 0)
@@ -114,6 +142,21 @@ internal sealed unsafe class TextLayout
                 }
             }
         }
+
+        if (Width <= 0f || Height <= 0f)
+        {
+            return true;
+        }
+
+        var widest = 0f;
+        foreach (var lineWidth in lineWidths)
+        {
+            widest = MathF.Max(widest, lineWidth);
+        }
+
+        // The gap below the last line is no part of the text.
+        var textHeight = total - (lineHeight - size);
+        return widest <= Width + FitSlack && textHeight <= Height + FitSlack;
     }
 
     private static bool SameStyle(Piece piece, TextRun run) =>

@@ -21,6 +21,7 @@ internal sealed unsafe class UIDrawer : IDisposable
     private readonly Dictionary<Label, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _staleLayouts = new();
     private readonly Stack<Raylib_cs.Rectangle> _clips = new();
+    private readonly HashSet<string> _overflowReported = new(StringComparer.Ordinal);
     private CanvasViewport _viewport;
     private float _referenceHeight;
     private float _referenceWidth;
@@ -316,6 +317,10 @@ internal sealed unsafe class UIDrawer : IDisposable
         if (!layout.Matches(label))
         {
             layout.Build(label, _fonts.Font, _fonts.SpacingFactor);
+            if (!layout.Fits && _overflowReported.Add(label.SceneObject.Name))
+            {
+                Platform.App.Log.Error($"The text of '{label.SceneObject.Name}' does not fit its {label.Size.X:0}x{label.Size.Y:0} box in the font {_fonts.Source}, even at half its size");
+            }
         }
 
         var k = _viewport.Scale * MathF.Abs(scale.Y);
@@ -326,7 +331,7 @@ internal sealed unsafe class UIDrawer : IDisposable
         }
 
         ElementsDrawn++;
-        var size = layout.FontSize * k;
+        var size = layout.FittedSize * k;
         var spacing = size * _fonts.SpacingFactor;
         var pieces = layout.Pieces;
         for (var i = 0; i < pieces.Count; i++)
