@@ -123,6 +123,12 @@ done
 row "bytes in a frame sending an analytics event" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
+  l="$(grep 'probe build_frame_bytes' "$work/probe-$b-1")"
+  vals+=("build worst $(field worst <<<"$l") B in $(field frames <<<"$l"); save worst $(field save_frame_worst <<<"$l") B")
+done
+row "bytes in a scene-load/set-up or save frame" "${vals[@]}"
+
+vals=(); for b in "${!builds[@]}"; do
   p="$work/probe-$b-1"; l="$(grep 'probe heap_growth' "$p")"
   r10="$(grep -E '^probe run 10:' "$p" | field heap_mib)"; rl="$(grep -E '^probe run [0-9]+:' "$p" | tail -1 | field heap_mib)"
   vals+=("+$(field from_runs_11_20 <<<"$l")% 11-20 to last 10; run10 $r10 last $rl MiB; dev $(field max_dev_from_run_10_pct <<<"$l")%")
