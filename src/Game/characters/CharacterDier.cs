@@ -17,6 +17,7 @@ public sealed class CharacterDier : Component
 {
     private const string HitTag = "Hit";
     private const float SettleSeconds = 3f;
+    private static readonly WaitForSeconds SettleWait = new(SettleSeconds);
 
     internal bool _dieOnStart;
     internal string _hitParamName = "Hit";
@@ -96,7 +97,7 @@ public sealed class CharacterDier : Component
     // corpse then neither moves nor stops a bullet or the aim line.
     public IEnumerator DisableRB()
     {
-        yield return new WaitForSeconds(SettleSeconds);
+        yield return SettleWait;
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
         foreach (var collider in _colliders)
