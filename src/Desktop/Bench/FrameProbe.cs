@@ -40,6 +40,9 @@ internal sealed class FrameProbe
     private long _eventWorst;
     private long _eventFrames;
     private long _objectsMade;
+    private long _stepsTaken;
+    private long _steadySolved;
+    private long _steadyAwake;
     private int _saves;
     private long _buildWorst;
     private long _buildFrames;
@@ -73,6 +76,7 @@ internal sealed class FrameProbe
         _deaths = CharacterStats.Deaths;
         _objectsMade = World.HasCurrent ? World.Current.ObjectsMade : 0;
         _saves = SaveCount();
+        _stepsTaken = World.HasCurrent ? PhysicsWorld.Current.StepsTaken : 0;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
     }
@@ -139,6 +143,9 @@ internal sealed class FrameProbe
                 _steadyBytes += bytes;
                 _steadyZero += bytes == 0 ? 1 : 0;
                 _steadyWorst = Math.Max(_steadyWorst, bytes);
+                var physics = PhysicsWorld.Current;
+                _steadySolved += physics.StepsTaken != _stepsTaken ? 1 : 0;
+                _steadyAwake += physics.AwakeBodyCount;
             }
         }
 
@@ -182,6 +189,7 @@ internal sealed class FrameProbe
         Line(text, $"probe first_run_us_per_frame={_firstRunMicros:0.0} later_runs_us_per_frame={(_laterFrames > 0 ? _laterTicks * 1e6 / Stopwatch.Frequency / _laterFrames : double.NaN):0.0}");
         Line(text, $"probe steady_duel_us median={_warmSteadyMicros.Median:0.0} mean={_warmSteadyMicros.Mean:0.0} all_runs_median={_steadyMicros.Median:0.0} frames={_warmSteadyMicros.Count}");
         Line(text, $"probe steady_duel_bytes mean={(_steadyFrames > 0 ? _steadyBytes / (double)_steadyFrames : 0):0.0} zero_pct={(_steadyFrames > 0 ? 100.0 * _steadyZero / _steadyFrames : 0):0.0} worst={_steadyWorst} hit_frame_worst={_hitWorst} analytics_frame_worst={_eventWorst} analytics_frames={_eventFrames}");
+        Line(text, $"probe steady_duel_physics solver_active_pct={(_steadyFrames > 0 ? 100.0 * _steadySolved / _steadyFrames : 0):0.0} awake_bodies_mean={(_steadyFrames > 0 ? _steadyAwake / (double)_steadyFrames : 0):0.00}");
         Line(text, $"probe build_frame_bytes worst={_buildWorst} frames={_buildFrames} save_frame_worst={_saveWorst} save_frames={_saveFrames}");
         _deathBytes.Sort();
         Line(text, $"probe death_frame_bytes median={(_deathBytes.Count > 0 ? _deathBytes[_deathBytes.Count / 2] : 0)} worst={(_deathBytes.Count > 0 ? _deathBytes[^1] : 0)} frames={_deathBytes.Count}");
