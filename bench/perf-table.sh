@@ -105,6 +105,12 @@ done
 row "first run, us per frame (vs later runs)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
+  l="$(grep 'probe steady_duel_physics' "$work/probe-$b-1")"
+  vals+=("solver on $(field solver_active_pct <<<"${l:-x}")% of frames, awake $(field awake_bodies_mean <<<"${l:-x}")")
+done
+row "steady duel physics (load-free counts)" "${vals[@]}"
+
+vals=(); for b in "${!builds[@]}"; do
   l="$(grep 'probe steady_duel_bytes' "$work/probe-$b-1")"
   vals+=("mean $(field mean <<<"$l") B, $(field zero_pct <<<"$l")% 0 B, worst $(field worst <<<"$l")")
 done

@@ -27,6 +27,7 @@ public static class CoinsSpawner
     private static readonly WaitForSeconds SettleWait = new(SettleTime);
     private static bool _reportedMissing;
     private static int _mostInARun;
+    private static SceneObject? _unthrown;
 
     static CoinsSpawner() => StaticRegistry.Register(Reset);
 
@@ -118,21 +119,29 @@ public static class CoinsSpawner
 
         while (_idle.Count < WarmCount)
         {
-            var coin = Assets.Instantiate(CoinPath, Vector3.Zero, Quaternion.Identity, PoolRoot.Transform);
+            // Made under a switched-off holder, a coin wakes (its body, its clink) only when it is
+            // first thrown and taken out from under it, exactly as a freshly made one would.
+            var coin = Assets.Instantiate(CoinPath, Vector3.Zero, Quaternion.Identity, Unthrown().Transform);
             if (coin == null)
             {
                 return;
             }
 
-            var body = coin.GetComponent<Rigidbody>();
-            if (body != null)
-            {
-                body.Enabled = false;
-            }
-
             coin.SetActive(false);
             _idle.Enqueue(coin);
         }
+    }
+
+    private static SceneObject Unthrown()
+    {
+        if (_unthrown == null || _unthrown.IsDestroyed)
+        {
+            _unthrown = new SceneObject("UnthrownCoins");
+            _unthrown.SetActive(false);
+            _unthrown.Transform.SetParent(PoolRoot.Transform, false);
+        }
+
+        return _unthrown;
     }
 
     // A coin put away with its body switched off gets it back, still and at the new place,
@@ -186,6 +195,7 @@ public static class CoinsSpawner
         _idle.Clear();
         _reportedMissing = false;
         _mostInARun = 0;
+        _unthrown = null;
         OnBurst.RemoveAllListeners();
     }
 }
