@@ -105,6 +105,12 @@ done
 row "first run, us per frame (vs later runs)" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
+  l="$(grep 'probe steady_duel_physics' "$work/probe-$b-1")"
+  vals+=("solver on $(field solver_active_pct <<<"${l:-x}")% of frames, awake $(field awake_bodies_mean <<<"${l:-x}")")
+done
+row "steady duel physics (load-free counts)" "${vals[@]}"
+
+vals=(); for b in "${!builds[@]}"; do
   l="$(grep 'probe steady_duel_bytes' "$work/probe-$b-1")"
   vals+=("mean $(field mean <<<"$l") B, $(field zero_pct <<<"$l")% 0 B, worst $(field worst <<<"$l")")
 done
@@ -121,6 +127,12 @@ vals=(); for b in "${!builds[@]}"; do
   vals+=("worst $(field analytics_frame_worst <<<"$h") B in $(field analytics_frames <<<"$h") frames")
 done
 row "bytes in a frame sending an analytics event" "${vals[@]}"
+
+vals=(); for b in "${!builds[@]}"; do
+  l="$(grep 'probe build_frame_bytes' "$work/probe-$b-1")"
+  vals+=("build worst $(field worst <<<"$l") B in $(field frames <<<"$l"); save worst $(field save_frame_worst <<<"$l") B")
+done
+row "bytes in a scene-load/set-up or save frame" "${vals[@]}"
 
 vals=(); for b in "${!builds[@]}"; do
   p="$work/probe-$b-1"; l="$(grep 'probe heap_growth' "$p")"

@@ -39,6 +39,15 @@ internal sealed class FrameProbe
     private long _events;
     private long _eventWorst;
     private long _eventFrames;
+    private long _objectsMade;
+    private long _stepsTaken;
+    private long _steadySolved;
+    private long _steadyAwake;
+    private int _saves;
+    private long _buildWorst;
+    private long _buildFrames;
+    private long _saveWorst;
+    private long _saveFrames;
     private int _runsSeen;
     private long _runTicks;
     private int _runFrames;
@@ -65,6 +74,9 @@ internal sealed class FrameProbe
         _hits = CharacterStats.HitsTaken;
         _events = AnalyticsController.EventsSent;
         _deaths = CharacterStats.Deaths;
+        _objectsMade = World.HasCurrent ? World.Current.ObjectsMade : 0;
+        _saves = SaveCount();
+        _stepsTaken = World.HasCurrent ? PhysicsWorld.Current.StepsTaken : 0;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
     }
@@ -97,11 +109,26 @@ internal sealed class FrameProbe
         {
             _hitWorst = warm ? Math.Max(_hitWorst, bytes) : _hitWorst;
         }
+        else if (World.HasCurrent && World.Current.ObjectsMade != _objectsMade)
+        {
+            // A scene load or a run's set-up builds objects; it may also open a window, which
+            // sends an event, but what it costs is the building.
+            _buildWorst = warm ? Math.Max(_buildWorst, bytes) : _buildWorst;
+            _buildFrames += warm ? 1 : 0;
+            bucket = warm ? "build" : null;
+        }
+        else if (SaveCount() != _saves)
+        {
+            _saveWorst = warm ? Math.Max(_saveWorst, bytes) : _saveWorst;
+            _saveFrames += warm ? 1 : 0;
+            bucket = warm ? "save" : null;
+        }
         else if (AnalyticsController.EventsSent != _events)
         {
             // An analytics event is written to its log like a real service would send it.
             _eventWorst = warm ? Math.Max(_eventWorst, bytes) : _eventWorst;
             _eventFrames += warm ? 1 : 0;
+            bucket = warm ? "analytics" : null;
         }
         else if (_inDuel)
         {
@@ -116,6 +143,9 @@ internal sealed class FrameProbe
                 _steadyBytes += bytes;
                 _steadyZero += bytes == 0 ? 1 : 0;
                 _steadyWorst = Math.Max(_steadyWorst, bytes);
+                var physics = PhysicsWorld.Current;
+                _steadySolved += physics.StepsTaken != _stepsTaken ? 1 : 0;
+                _steadyAwake += physics.AwakeBodyCount;
             }
         }
 
@@ -159,6 +189,8 @@ internal sealed class FrameProbe
         Line(text, $"probe first_run_us_per_frame={_firstRunMicros:0.0} later_runs_us_per_frame={(_laterFrames > 0 ? _laterTicks * 1e6 / Stopwatch.Frequency / _laterFrames : double.NaN):0.0}");
         Line(text, $"probe steady_duel_us median={_warmSteadyMicros.Median:0.0} mean={_warmSteadyMicros.Mean:0.0} all_runs_median={_steadyMicros.Median:0.0} frames={_warmSteadyMicros.Count}");
         Line(text, $"probe steady_duel_bytes mean={(_steadyFrames > 0 ? _steadyBytes / (double)_steadyFrames : 0):0.0} zero_pct={(_steadyFrames > 0 ? 100.0 * _steadyZero / _steadyFrames : 0):0.0} worst={_steadyWorst} hit_frame_worst={_hitWorst} analytics_frame_worst={_eventWorst} analytics_frames={_eventFrames}");
+        Line(text, $"probe steady_duel_physics solver_active_pct={(_steadyFrames > 0 ? 100.0 * _steadySolved / _steadyFrames : 0):0.0} awake_bodies_mean={(_steadyFrames > 0 ? _steadyAwake / (double)_steadyFrames : 0):0.00}");
+        Line(text, $"probe build_frame_bytes worst={_buildWorst} frames={_buildFrames} save_frame_worst={_saveWorst} save_frames={_saveFrames}");
         _deathBytes.Sort();
         Line(text, $"probe death_frame_bytes median={(_deathBytes.Count > 0 ? _deathBytes[_deathBytes.Count / 2] : 0)} worst={(_deathBytes.Count > 0 ? _deathBytes[^1] : 0)} frames={_deathBytes.Count}");
         if (_heaps.Count >= 20)
@@ -256,6 +288,8 @@ internal sealed class FrameProbe
 
         return worst;
     }
+
+    private static int SaveCount() => Platform.Storage.Prefs.Store is Platform.Storage.FileKeyValueStore store ? store.WriteCount : 0;
 
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 

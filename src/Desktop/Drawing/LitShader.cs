@@ -18,12 +18,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 light = lightViewProjection * vec4(fragPosition, 1.0);
+            fragLight = light.xyz / light.w * 0.5 + 0.5;
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -44,6 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform vec3 lightDirection;
@@ -54,7 +59,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform float unlit;
         uniform sampler2D shadowMap;
-        uniform mat4 lightViewProjection;
         uniform float shadowStrength;
         uniform float shadowTexel;
         out vec4 finalColor;
@@ -65,25 +69,23 @@ internal sealed unsafe class LitShader : IDisposable
                 return 1.0;
             }
 
-            vec4 p = lightViewProjection * vec4(fragPosition, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            // The light's projection is orthographic, so its coordinates interpolate exactly from the vertices.
+            vec3 c = fragLight;
             if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0 || c.z > 1.0)
             {
                 return 1.0;
             }
 
             float bias = mix(0.0025, 0.0006, facing);
+            // Four taps half a texel around the point: the edge still fades over two texels.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
+            for (int i = 0; i < 4; i++)
             {
-                for (int y = -1; y <= 1; y++)
-                {
-                    float depth = texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r;
-                    lit += c.z - bias > depth ? 0.0 : 1.0;
-                }
+                vec2 offset = vec2(i % 2 == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * shadowTexel;
+                lit += c.z - bias > texture(shadowMap, c.xy + offset).r ? 0.0 : 1.0;
             }
 
-            return mix(1.0, lit / 9.0, shadowStrength);
+            return mix(1.0, lit / 4.0, shadowStrength);
         }
 
         void main()

@@ -116,7 +116,27 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    // Drawing reads only the uploaded buffers, and the game keeps its own mesh, so raylib's
+    // arrays would be a second copy of every vertex in memory; unloading frees a null array safely.
+    private static void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        if (mesh.VaoId == 0)
+        {
+            return;
+        }
+
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
     }
 
     private sealed class Entry

@@ -26,6 +26,7 @@ internal sealed class SceneDrawer : IDisposable
     private ShadowMap? _shadowMap;
     private bool _shadowsReady;
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
+    private readonly List<OpaqueDraw> _opaque = new(256);
 
     public SceneDrawer(RenderTargetCache targets) => Targets = targets;
 
@@ -308,6 +309,7 @@ internal sealed class SceneDrawer : IDisposable
     private void DrawMeshes(Camera camera, CameraMatrices view)
     {
         _transparent.Clear();
+        _opaque.Clear();
         var renderers = MeshRenderer.AllEnabled;
         var mask = camera.CullingMask;
         for (var i = 0; i < renderers.Count; i++)
@@ -334,7 +336,16 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            Draw(renderer, mesh, material, world);
+            _opaque.Add(new OpaqueDraw(renderer, mesh, material, world, Vector3.DistanceSquared(center, view.Position)));
+        }
+
+        // Nearest first: the software rasteriser then rejects hidden pixels by depth before it
+        // runs the lighting and shadow filter on them.
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var draw = _opaque[i];
+            Draw(draw.Renderer, draw.Mesh, draw.Material, draw.World);
         }
     }
 

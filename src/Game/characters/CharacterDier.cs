@@ -20,6 +20,7 @@ public sealed class CharacterDier : Component
     private const float ThrowSideways = 2.6f;
     private const float ThrowBack = 0.8f;
     private const float ThrowUp = 1.2f;
+    private static readonly WaitForSeconds SettleWait = new(SettleSeconds);
 
     internal bool _dieOnStart;
     internal string _hitParamName = "Hit";
@@ -102,7 +103,7 @@ public sealed class CharacterDier : Component
     // corpse then neither moves nor stops a bullet or the aim line.
     public IEnumerator DisableRB()
     {
-        yield return new WaitForSeconds(SettleSeconds);
+        yield return SettleWait;
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
         foreach (var collider in _colliders)

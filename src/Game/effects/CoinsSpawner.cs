@@ -26,6 +26,8 @@ public static class CoinsSpawner
     private static readonly Queue<SceneObject> _idle = new();
     private static readonly WaitForSeconds SettleWait = new(SettleTime);
     private static bool _reportedMissing;
+    private static int _mostInARun;
+    private static SceneObject? _unthrown;
 
     static CoinsSpawner() => StaticRegistry.Register(Reset);
 
@@ -35,11 +37,16 @@ public static class CoinsSpawner
     /// <summary>Throws <paramref name="count"/> coins at <paramref name="position"/> and announces them.</summary>
     public static void SpawnBurst(Vector3 position, int count)
     {
+        var first = _coins.Count;
+        Rigidbody? owner = null;
         for (var i = 0; i < count; i++)
         {
-            Spawn(position);
+            var body = Place(position);
+            owner ??= body;
         }
 
+        // One settling for the whole burst: the coins were thrown together and come to rest together.
+        owner?.StartSequence(RemoveAfterSettling(first, _coins.Count - first));
         if (count > 0)
         {
             OnBurst.Invoke(new CoinBurst(position, count));
@@ -50,6 +57,13 @@ public static class CoinsSpawner
     public static IReadOnlyList<SceneObject> Coins => _coins;
 
     public static void Spawn(Vector3 position)
+    {
+        var body = Place(position);
+        body?.StartSequence(RemoveAfterSettling(body));
+    }
+
+    // Throws one coin; its body, when it has a running one, is what settling must switch off.
+    private static Rigidbody? Place(Vector3 position)
     {
         var x = Rng.Range(0f, 360f);
         var y = Rng.Range(0f, 360f);
@@ -63,18 +77,14 @@ public static class CoinsSpawner
                 Log.Error($"Coin template '{CoinPath}' not found; no coins are thrown");
             }
 
-            return;
+            return null;
         }
 
         var coin = TakeIdle(position, rotation) ?? Assets.Instantiate(CoinPath, position, rotation)!;
         coin.Transform.SetParent(PoolRoot.Transform, true);
-        var body = coin.GetComponent<Rigidbody>();
-        if (body != null && body.IsActiveAndEnabled)
-        {
-            body.StartSequence(RemoveAfterSettling(body));
-        }
-
         _coins.Add(coin);
+        var body = coin.GetComponent<Rigidbody>();
+        return body != null && body.IsActiveAndEnabled ? body : null;
     }
 
     /// <summary>Coins put away by the last restart, waiting to be thrown again.</summary>
@@ -83,6 +93,7 @@ public static class CoinsSpawner
     /// <summary>Puts every tracked coin away, in creation order, and forgets them.</summary>
     public static void DespawnAllActive()
     {
+        _mostInARun = Math.Max(_mostInARun, _coins.Count);
         foreach (var coin in _coins)
         {
             if (!coin.IsDestroyed)
@@ -93,6 +104,44 @@ public static class CoinsSpawner
         }
 
         _coins.Clear();
+    }
+
+    /// <summary>Coins kept put away after a restart: more than any run so far threw, so a kill makes none.</summary>
+    public static int WarmCount => _mostInARun + (_mostInARun / 2);
+
+    /// <summary>Tops the put-away coins up to <see cref="WarmCount"/>: made during a restart's loading, not in the frames of hits.</summary>
+    public static void WarmIdle()
+    {
+        if (!Assets.HasTemplate(CoinPath))
+        {
+            return;
+        }
+
+        while (_idle.Count < WarmCount)
+        {
+            // Made under a switched-off holder, a coin wakes (its body, its clink) only when it is
+            // first thrown and taken out from under it, exactly as a freshly made one would.
+            var coin = Assets.Instantiate(CoinPath, Vector3.Zero, Quaternion.Identity, Unthrown().Transform);
+            if (coin == null)
+            {
+                return;
+            }
+
+            coin.SetActive(false);
+            _idle.Enqueue(coin);
+        }
+    }
+
+    private static SceneObject Unthrown()
+    {
+        if (_unthrown == null || _unthrown.IsDestroyed)
+        {
+            _unthrown = new SceneObject("UnthrownCoins");
+            _unthrown.SetActive(false);
+            _unthrown.Transform.SetParent(PoolRoot.Transform, false);
+        }
+
+        return _unthrown;
     }
 
     // A coin put away with its body switched off gets it back, still and at the new place,
@@ -126,11 +175,27 @@ public static class CoinsSpawner
         body.Enabled = false;
     }
 
+    // A restart puts the burst's coins away and stops this with its owner, so the range stays theirs.
+    private static IEnumerator RemoveAfterSettling(int first, int count)
+    {
+        yield return SettleWait;
+        for (var i = first; i < first + count; i++)
+        {
+            var body = _coins[i].GetComponent<Rigidbody>();
+            if (body != null)
+            {
+                body.Enabled = false;
+            }
+        }
+    }
+
     private static void Reset()
     {
         _coins.Clear();
         _idle.Clear();
         _reportedMissing = false;
+        _mostInARun = 0;
+        _unthrown = null;
         OnBurst.RemoveAllListeners();
     }
 }

@@ -185,6 +185,7 @@ public sealed partial class FirstLoadController : Component
         SetActiveSplashScreen(true);
         ShowLoading(RestartLoadingText);
         CoinsSpawner.DespawnAllActive();
+        CoinsSpawner.WarmIdle();
         var unloading = World.Current.Scenes.UnloadSceneAsync(MainSceneBuildIndex);
         while (!unloading.IsDone)
         {

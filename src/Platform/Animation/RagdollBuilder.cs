@@ -26,6 +26,10 @@ internal static class RagdollBuilder
     {
         var ragdoll = root.AddComponent<Ragdoll>();
         var hips = Body(ragdoll, animator, HumanBone.Hips, 12f);
+
+        // Limbs held by their joint limits keep twitching after the body has landed; once the
+        // hips lie still the whole ragdoll rests.
+        hips.RestsItsIsland = true;
         Box(hips, new Vector3(0f, -0.01f, 0f), new Vector3(0.27f, 0.2f, 0.2f), scale);
 
         var chest = Body(ragdoll, animator, HumanBone.Chest, 20f);

@@ -50,6 +50,9 @@ public sealed class World
     /// <summary>Frames executed by this world.</summary>
     public int FrameIndex { get; private set; }
 
+    /// <summary>Scene objects made in this world so far (scene loads and templates), for frame probes.</summary>
+    public long ObjectsMade { get; private set; }
+
     public bool IsShutDown { get; private set; }
 
     public static void MakeCurrent(World? world) => _current = world;
@@ -114,6 +117,7 @@ public sealed class World
 
     internal void Adopt(SceneObject obj)
     {
+        ObjectsMade++;
         if (_constructionDepth > 0)
         {
             obj.UnderConstruction = true;

@@ -32,6 +32,9 @@ internal sealed class PhysicsBody
     /// <summary>Depth of the transform in its hierarchy, so parents are written before children.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Fixed steps in a row this body has been under its sleep threshold.</summary>
+    public int StillSteps { get; set; }
+
     /// <summary>Whether the body was awake before the steps of this frame.</summary>
     public bool WasActive { get; set; }
 }

@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
             _world.Step(fixedDelta, false);
             StepsTaken++;
             stepped = true;
+            RestStillIslands(fixedDelta);
         }
 
         if (stepped)
@@ -167,6 +168,31 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
         }
 
         return result.ToArray();
+    }
+
+    // Jitter2 rests an island only once every body in it is slow; a body that rests its island
+    // decides for all of them once it has been still for its own sleep delay.
+    private void RestStillIslands(float fixedDelta)
+    {
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var link = _dynamic[i];
+            var body = link.Body;
+            if (link.Owner is not { RestsItsIsland: true } owner || !body.IsActive)
+            {
+                link.StillSteps = 0;
+                continue;
+            }
+
+            var limit = owner.SleepThreshold;
+            var still = body.Velocity.LengthSquared() < limit * limit && body.AngularVelocity.LengthSquared() < limit * limit;
+            link.StillSteps = still ? link.StillSteps + 1 : 0;
+            if (link.StillSteps * fixedDelta >= owner.SleepDelay)
+            {
+                link.StillSteps = 0;
+                _world.ForceSleepIsland(body.Island);
+            }
+        }
     }
 
     private bool AnyDynamicAwake()

@@ -140,6 +140,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// When this body has stayed under <see cref="SleepThreshold"/> for <see cref="SleepDelay"/>,
+    /// everything joined to it rests too, even parts that still twitch (a ragdoll whose hips lie still).
+    /// </summary>
+    public bool RestsItsIsland { get; set; }
+
     /// <summary>True while the body rests and the simulation skips it.</summary>
     public bool IsSleeping => Link != null && !_isKinematic && !Link.Body.IsActive;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Content;
 using Effects;
+using Game.Tests.Characters;
+using Platform.Audio;
 using Platform.Core;
 using Platform.Hosting;
 using Platform.Physics;
@@ -97,5 +99,49 @@ public sealed class CoinsSpawnerTests : IDisposable
         var rest = coin.Transform.Position;
         _host.RunFrames(60);
         Assert.Equal(rest, coin.Transform.Position);
+    }
+
+    [Fact]
+    public void WarmingKeepsMoreCoinsPutAwayThanTheBiggestRunThrewSoTheNextRunMakesNone()
+    {
+        var audio = new RecordingAudioBackend();
+        AudioOutput.Backend = audio;
+        CoinsSpawner.SpawnBurst(new Vector3(0f, 1f, 0f), 3);
+        CoinsSpawner.SpawnBurst(new Vector3(1f, 1f, 0f), 3);
+        CoinsSpawner.DespawnAllActive();
+        CoinsSpawner.WarmIdle();
+        _host.Step();
+        Assert.Equal(9, CoinsSpawner.IdleCount);
+        Assert.Equal(6, audio.Count(GameSounds.Coin.Name));
+        var idle = CoinsSpawner.IdleCount;
+
+        CoinsSpawner.SpawnBurst(new Vector3(0f, 1f, 0f), 9);
+        var thrown = CoinsSpawner.Coins.ToArray();
+        Assert.Equal(0, CoinsSpawner.IdleCount);
+        Assert.Equal(idle, thrown.Length);
+        Assert.Equal(15, audio.Count(GameSounds.Coin.Name));
+        Assert.All(thrown, c => Assert.True(c.ActiveSelf && c.GetComponent<Rigidbody>()!.Enabled, c.Name));
+        _host.RunFrames(30);
+        Assert.All(thrown, c => Assert.True(c.Transform.Position.Y < 1f, $"{c.Name} falling: {c.Transform.Position}"));
+    }
+
+    [Fact]
+    public void EveryCoinOfABurstLiesStillAfterThreeSecondsAndARestartStopsTheSettling()
+    {
+        CoinsSpawner.SpawnBurst(new Vector3(0f, 1f, 0f), 4);
+        var burst = CoinsSpawner.Coins.ToArray();
+        _host.RunFrames(150);
+        Assert.All(burst, c => Assert.True(c.GetComponent<Rigidbody>()!.Enabled, c.Name));
+        _host.RunFrames(40);
+        Assert.All(burst, c => Assert.False(c.GetComponent<Rigidbody>()!.Enabled, c.Name));
+
+        CoinsSpawner.SpawnBurst(new Vector3(0f, 1f, 0f), 2);
+        _host.RunFrames(60);
+        CoinsSpawner.DespawnAllActive();
+        _host.Step();
+        CoinsSpawner.SpawnBurst(new Vector3(0f, 1f, 0f), 5);
+        var again = CoinsSpawner.Coins.ToArray();
+        _host.RunFrames(150);
+        Assert.All(again, c => Assert.True(c.GetComponent<Rigidbody>()!.Enabled, $"{c.Name} still falling"));
     }
 }

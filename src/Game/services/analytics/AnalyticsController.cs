@@ -17,6 +17,11 @@ public sealed class AnalyticsController : Component, IConversionDataListener
     private static IAttributionService? _attribution;
     private static ISocialService? _social;
 
+    // Every event fills these same two maps: the services read them during the call and keep copies if they keep anything.
+    private static readonly Dictionary<string, object> SocialParams = new(5, StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> AttributionParams = new(5, StringComparer.Ordinal);
+    private static readonly NumberTexts Numbers = new();
+
     private readonly string _devKey = AnalyticsSettings.AttributionDevKey;
     private readonly string _appID = string.Empty;
     private readonly bool _isDebug = false;
@@ -128,26 +133,35 @@ public sealed class AnalyticsController : Component, IConversionDataListener
     private static void Send(string eventName, string? key, string? value)
     {
         EventsSent++;
+        var data = Inventory.GetStorageData(false);
         if (_isSocialInited && _social != null)
         {
-            var socialParams = GetDefaultParamsSocial();
+            SocialParams.Clear();
+            SocialParams["PlayerLevel"] = Numbers.Boxed(data.Level);
+            SocialParams["PlayerMoney"] = Numbers.Boxed(data.Money);
+            SocialParams["PlayerWeaponId"] = ActualWeaponId();
+            SocialParams["PlayerOutfitId"] = ActualOutfitId();
             if (key != null)
             {
-                socialParams[key] = value ?? string.Empty;
+                SocialParams[key] = value ?? string.Empty;
             }
 
-            _social.LogAppEvent(eventName, null, socialParams);
+            _social.LogAppEvent(eventName, null, SocialParams);
         }
 
         if (_attribution != null)
         {
-            var attributionParams = GetDefaultParamsAttribution();
+            AttributionParams.Clear();
+            AttributionParams["PlayerLevel"] = Numbers.Text(data.Level);
+            AttributionParams["PlayerMoney"] = Numbers.Text(data.Money);
+            AttributionParams["PlayerWeaponId"] = ActualWeaponId();
+            AttributionParams["PlayerOutfitId"] = ActualOutfitId();
             if (key != null)
             {
-                attributionParams[key] = value ?? string.Empty;
+                AttributionParams[key] = value ?? string.Empty;
             }
 
-            _attribution.SendEvent(eventName, attributionParams);
+            _attribution.SendEvent(eventName, AttributionParams);
         }
     }
 

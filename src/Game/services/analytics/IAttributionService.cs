@@ -11,6 +11,7 @@ public interface IAttributionService
     /// <summary>Begins the client's work after <see cref="Init"/>.</summary>
     void Start();
 
+    /// <summary>Sends an event; the map is lent for the call only.</summary>
     void SendEvent(string eventName, Dictionary<string, string> eventValues);
 
     /// <summary>Writes a line to the client's own log.</summary>

@@ -21,7 +21,8 @@ public sealed partial class SomeScoreShower : Component
         }
 
         _shown = value;
-        _textArea.Text = _addText + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Formatted on the stack: each change makes the label's one string and nothing else.
+        _textArea.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, stackalloc char[64], $"{_addText}{value}");
     }
 
     protected override void Awake() => _textArea = GetComponent<Label>();

@@ -179,6 +179,29 @@ public sealed class AnalyticsControllerTests
     }
 
     [Fact]
+    public void AnEventAfterOneWithAnExtraKeyCarriesNoneOfItAndTheLevelAndMoneyOfItsOwnMoment()
+    {
+        using var host = new HeadlessHost();
+        var (attribution, social) = WireRecording();
+        NewController();
+        host.Step();
+        social.CompleteInit();
+
+        AnalyticsController.OpenWindow("ShopMenuWindow");
+        Inventory.Add(Inventory.ValueType.Level, 1);
+        Inventory.Add(Inventory.ValueType.Money, 7);
+        AnalyticsController.KillBoss();
+        Inventory.Add(Inventory.ValueType.Money, -7);
+        AnalyticsController.KillEnemy();
+
+        Assert.Equal(DefaultKeys, attribution.Events[1].Values.Keys);
+        Assert.Equal(DefaultKeys, social.Events[1].Parameters.Keys);
+        Assert.Equal(["1", "2", "2"], attribution.Events.Select(e => e.Values["PlayerLevel"]));
+        Assert.Equal(["0", "7", "0"], attribution.Events.Select(e => e.Values["PlayerMoney"]));
+        Assert.Equal([0, 7, 0], social.Events.Select(e => (int)e.Parameters["PlayerMoney"]));
+    }
+
+    [Fact]
     public void StartInitialisesTheSocialServiceThenTheAttributionServiceWithoutWaiting()
     {
         using var host = new HeadlessHost();
