@@ -1,12 +1,16 @@
 namespace Utils;
 
-/// <summary>One finished run as the record of runs keeps it.</summary>
+/// <summary>
+/// One finished run as the record of runs keeps it. The members with a start value have setters:
+/// generated JSON reading gives an init-only member its type's default when the file leaves it
+/// out, where a setter keeps the start value.
+/// </summary>
 public sealed record RunEntry
 {
     /// <summary>When the run's duel began (UTC).</summary>
     public DateTime Started { get; init; }
 
-    public string Decor { get; init; } = string.Empty;
+    public string Decor { get; set; } = string.Empty;
 
     /// <summary>The player's level the run was played at.</summary>
     public int Level { get; init; }
@@ -24,10 +28,10 @@ public sealed record RunEntry
     public bool BossDown { get; init; }
 
     /// <summary>The landing of each death, a second life's included.</summary>
-    public int[] DeathLandings { get; init; } = [];
+    public int[] DeathLandings { get; set; } = [];
 
     public int Frames { get; init; }
 
     /// <summary>The file name of the recording the run is in; empty when it was not recorded.</summary>
-    public string Recording { get; init; } = string.Empty;
+    public string Recording { get; set; } = string.Empty;
 }
