@@ -55,9 +55,14 @@ public static class CharacterTemplates
         var input = root.AddComponent<CharacterInput>();
         input._animState = 2f;
         input._spreadTypes = SwayCurves.Create();
-        root.AddComponent<SkinChanger>()._skins = bodies;
+        var skins = root.AddComponent<SkinChanger>();
+        skins._skins = bodies;
+        skins._disabledColor = LockedTint;
         return root;
     }
+
+    /// <summary>An outfit shown before it is bought: dimmed and cooled, its colours still readable.</summary>
+    public static readonly Platform.Rendering.Color LockedTint = new(0.5f, 0.5f, 0.58f, 1f);
 
     private static SceneObject BuildEnemy()
     {
