@@ -167,6 +167,7 @@ public static class ShopWindowBuilder
         UiKit.Label(padlock.Transform, "Text", "LOCKED", new Vector2(24f, 0f), new Vector2(150f, 64f), 36f, UiPalette.Gold);
         padlock.SceneObject.SetActive(false);
         window.SceneObject.AddComponent<ShopPreviewLock>()._lock = padlock.SceneObject;
+        window.SceneObject.AddComponent<ShopSpotlight>();
     }
 
     private static void Bracket(Transform parent, Vector2 position, Vector2 size)

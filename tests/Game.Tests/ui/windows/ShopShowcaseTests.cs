@@ -14,7 +14,7 @@ namespace Game.Tests.UI.Windows;
 public sealed class ShopShowcaseTests
 {
     [Fact]
-    public void ALockedOutfitIsWornDimmedNotAsASilhouetteAndThePreviewCarriesAPadlock()
+    public void ALockedOutfitIsWornDimmedNotAsASilhouetteUnderTheShopsLightAndThePreviewCarriesAPadlock()
     {
         using var game = new GameFixture(seed: 4);
         game.ToMainMenu();
@@ -37,6 +37,11 @@ public sealed class ShopShowcaseTests
         var tint = body.Material!.GetColor(Material.BaseColor);
         Assert.Equal(CharacterTemplates.LockedTint, tint);
         Assert.True(tint.R + tint.G + tint.B > 1.2f, $"the locked outfit is worn as a silhouette ({tint})");
+        Assert.NotEqual(Color.Black, body.Material.GetColor(Material.RimColor));
+
+        shop._returnButton!.Click();
+        game.Until(() => game.Window == "Main" && !WindowController.Instance.ActualWindow!.IsMoving, "back on the main menu");
+        Assert.All(CharacterInput().SceneObject.GetComponentsInChildren<BodySet>(true), b => Assert.Equal(Color.Black, b.Material!.GetColor(Material.RimColor)));
     }
 
     [Theory]
