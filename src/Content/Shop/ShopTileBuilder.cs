@@ -48,7 +48,7 @@ public static class ShopTileBuilder
         unit._unitType = type;
         unit._selectedGO = frame.SceneObject;
         // Clear of the "i" badge at the top right (x 94 to 154).
-        unit._nameTextArea = UiKit.Label(t, "Name", "", new Vector2(-38f, 72f), new Vector2(226f, 76f), 30f, UiPalette.TextDark, wrap: true);
+        unit._nameTextArea = UiKit.Label(t, "Name", "", new Vector2(-38f, 70f), new Vector2(226f, 80f), 27f, UiPalette.TextDark, wrap: true);
         if (type == ShopMenuWindow.ShopSegment.UnitType.Weapon)
         {
             unit._customDataParams = Rows(t);
@@ -58,6 +58,9 @@ public static class ShopTileBuilder
             PortraitGround(t);
             unit._portraitStandIn = Figure(t);
             unit._portrait = Portrait(t);
+
+            // A name on two lines reaches down over the portrait's ground: it draws above it.
+            unit._nameTextArea.Transform.SetAsLastSibling();
         }
 
         var info = UiKit.Button(t, "InfoButton", "i", new Vector2(124f, 78f), new Vector2(60f, 60f), UiPalette.Header, 40f);
