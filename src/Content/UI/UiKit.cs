@@ -182,6 +182,7 @@ public static class UiKit
         window._root = root;
         window._showPoint = Point(frame, "ShowPoint", Vector2.Zero);
         window._hidePoint = Point(frame, "HidePoint", hideOffset);
+        window._hidePoint.SceneObject.AddComponent<OffCanvasPoint>()._share = hideOffset / new Vector2(CanvasWidth, CanvasHeight);
         window._showTime = WindowSlideTime;
         window._hideTime = WindowSlideTime;
         window._showCurve = EaseCurve();

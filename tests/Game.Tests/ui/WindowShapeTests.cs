@@ -46,6 +46,24 @@ public sealed class WindowShapeTests
         Assert.False(overlaps, $"{width}x{height}: the fire hint {hint.Min}..{hint.Max} lies over the gunman {gunman.Min}..{gunman.Max}");
     }
 
+    [Theory]
+    [InlineData(400, 1000)]
+    [InlineData(1080, 1920)]
+    [InlineData(3840, 1080)]
+    public void AHiddenWindowRestsAWholeCanvasAwayInEveryShapeOfWindow(int width, int height)
+    {
+        using var game = new GameFixture(seed: 4);
+        Canvas.ScreenSize = new Vector2(width, height);
+        game.ToMainMenu();
+        var menu = WindowController.Instance!.ActualWindow!;
+        MainController.IsStart = true;
+        game.Until(() => game.Window == "Battle" && !WindowController.Instance.ActualWindow!.IsMoving && !menu.SceneObject.ActiveSelf, "the battle HUD in place");
+
+        var area = Canvas.ComputeArea(width, height);
+        var rest = menu._root!.LocalPosition;
+        Assert.True(MathF.Abs(rest.Y + area.Y) < 1f && MathF.Abs(rest.X) < 1f, $"{width}x{height}: the main menu rests at {rest}, not a canvas ({area.Y}) below");
+    }
+
     private static Rect Find(Transform root, string name)
     {
         var found = root.FindDeep(name);
