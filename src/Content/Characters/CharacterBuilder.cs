@@ -66,8 +66,18 @@ internal static class CharacterBuilder
         AddAimer(root, height / 1.8f);
         root.AddComponent<CharacterDier>();
         root.AddComponent<HitFlash>();
+        if (type != CharacterStats.CharType.Player)
+        {
+            root.AddComponent<RimLight>()._color = type == CharacterStats.CharType.Boss ? BossRim : EnemyRim;
+        }
+
         return stats;
     }
+
+    /// <summary>The rim light on an opponent: a pale warm edge; the boss's burns hotter.</summary>
+    public static readonly Platform.Rendering.Color EnemyRim = new(0.95f, 0.9f, 0.75f);
+
+    public static readonly Platform.Rendering.Color BossRim = new(1.1f, 0.6f, 0.3f);
 
     /// <summary>The weapon templates an enemy draws from; ids without a template are left out.</summary>
     public static Template[] Weapons(string[] ids)

@@ -59,9 +59,14 @@ public static class CharacterTemplates
         // The gunman's arms follow the sway closely, so the line (and the shot) keep to the
         // curve's rhythm from its first cycle instead of lagging into it.
         root.GetComponent<CharacterAimer>()!._aimingSpeed = 25f;
-        root.AddComponent<SkinChanger>()._skins = bodies;
+        var skins = root.AddComponent<SkinChanger>();
+        skins._skins = bodies;
+        skins._disabledColor = LockedTint;
         return root;
     }
+
+    /// <summary>An outfit shown before it is bought: dimmed and cooled, its colours still readable.</summary>
+    public static readonly Platform.Rendering.Color LockedTint = new(0.5f, 0.5f, 0.58f, 1f);
 
     private static SceneObject BuildEnemy()
     {

@@ -39,6 +39,7 @@ public static class MainScene
         BossNameWords.AuthorOn(bossSetter);
 
         new SceneObject("AnalyticsController").AddComponent<AnalyticsController>();
+        new SceneObject("KillMoment").AddComponent<KillMoment>();
 
         var controllerObject = new SceneObject("MainController");
         var controller = controllerObject.AddComponent<MainController>();
@@ -110,7 +111,7 @@ public static class MainScene
         }
 
         // No group of its own: hiding the interface for screenshots must leave the panel usable.
-        var debug = UiKit.Canvas("DebugCanvas", 30);
+        var debug = UiKit.Canvas("DebugCanvas", DebugPanelBuilder.SortOrder);
         debug.Transform.SetParent(controller, false);
         DebugPanelBuilder.Build(debug.Transform);
     }

@@ -22,9 +22,9 @@ public static class ShopWindowBuilder
     public const string WeaponsSave = "ShopWeaponsLastSelected";
     public const string OutfitsSave = "ShopOutfitsLastSelected";
 
-    public static readonly Vector2 StripSize = new(1040f, 440f);
-    public const float StripY = -395f;
-    public const float MarkersY = -135f;
+    public static readonly Vector2 StripSize = new(1040f, 488f);
+    public const float StripY = -400f;
+    public const float MarkersY = -116f;
     public const float ButtonsY = -755f;
     public const float TopRowY = 715f;
     public const float TabsY = 545f;
@@ -52,6 +52,7 @@ public static class ShopWindowBuilder
         free.SceneObject.SetActive(false);
         window._freeBuyButton = free;
 
+        PreviewFrame(root, window);
         window.SceneObject.AddComponent<ShopTierKeys>();
         ShopDisplayBuilder.Build();
         return window;
@@ -73,6 +74,11 @@ public static class ShopWindowBuilder
         Template tile)
     {
         var segmentRoot = UiKit.FullScreen(root, name + "Segment").SceneObject;
+
+        // A card behind the tiles in the colour of the tier on screen: its tab joins it, the other
+        // two stand apart, so the three prices read as pages of one card, not as column heads.
+        var card = UiKit.Panel(segmentRoot.Transform, "TierCard", StripSize + new Vector2(24f, 24f), new Vector2(0f, StripY), UiPalette.Header, 40f);
+        card.RaycastTarget = false;
         var (m0, m1, m2) = Markers(segmentRoot.Transform);
         var labels = new[] { m0, m1, m2 };
 
@@ -131,6 +137,45 @@ public static class ShopWindowBuilder
         return segment;
     }
 
+    /// <summary>The band between the item tabs and the price tabs, where the gunman shows what is on offer.</summary>
+    public const float PreviewTop = TabsY - 80f;
+
+    public const float PreviewFoot = MarkersY + 60f;
+
+    // Gold corners frame the gunman like a display case; a padlock hangs at its foot while the
+    // item on show is not owned.
+    private static void PreviewFrame(Transform root, ShopMenuWindow window)
+    {
+        const float width = 520f;
+        var centre = (PreviewTop + PreviewFoot) / 2f;
+        var height = PreviewTop - PreviewFoot;
+        var frame = UiKit.Point(root, "PreviewFrame", new Vector2(0f, centre));
+        const float arm = 70f;
+        const float thick = 10f;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var sx = (corner & 1) == 0 ? -1f : 1f;
+            var sy = (corner & 2) == 0 ? -1f : 1f;
+            var at = new Vector2(sx * width / 2f, sy * height / 2f);
+            Bracket(frame, at + new Vector2(-sx * arm / 2f, 0f), new Vector2(arm, thick));
+            Bracket(frame, at + new Vector2(0f, -sy * arm / 2f), new Vector2(thick, arm));
+        }
+
+        var padlock = UiKit.Panel(frame, "PreviewLock", new Vector2(230f, 64f), new Vector2(0f, (-height / 2f) + 40f), UiPalette.TextDark.WithAlpha(0.85f), 32f);
+        padlock.RaycastTarget = false;
+        ShopTileBuilder.LockIcon(padlock.Transform, new Vector2(-72f, 2f), UiPalette.Gold, 40f);
+        UiKit.Label(padlock.Transform, "Text", "LOCKED", new Vector2(24f, 0f), new Vector2(150f, 64f), 36f, UiPalette.Gold);
+        padlock.SceneObject.SetActive(false);
+        window.SceneObject.AddComponent<ShopPreviewLock>()._lock = padlock.SceneObject;
+        window.SceneObject.AddComponent<ShopSpotlight>();
+    }
+
+    private static void Bracket(Transform parent, Vector2 position, Vector2 size)
+    {
+        var bar = UiKit.Panel(parent, "Corner", size, position, UiPalette.Gold.WithAlpha(0.9f), 4f);
+        bar.RaycastTarget = false;
+    }
+
     private static (Image, Image, Image) Markers(Transform parent)
     {
         return (Marker(parent, 0), Marker(parent, 1), Marker(parent, 2));
@@ -144,14 +189,14 @@ public static class ShopWindowBuilder
             1 => ShopMenuWindow.ShopSegment.Tier1Price,
             _ => ShopMenuWindow.ShopSegment.Tier2Price,
         };
-        var position = new Vector2((tier - 1) * 310f, MarkersY);
-        var size = new Vector2(260f, 72f);
+        var position = new Vector2((tier - 1) * 330f, MarkersY);
+        var size = new Vector2(300f, 84f);
         var track = UiKit.Panel(parent, "Tier" + tier, size, position, UiPalette.Shade, 36f);
         track.RaycastTarget = false;
         var marker = UiKit.Panel(track.Transform, "Marker", size, Vector2.Zero, UiPalette.Header, 36f);
         marker.RaycastTarget = false;
         marker.Enabled = tier == 0;
-        UiKit.Label(track.Transform, "Price", "$" + price, Vector2.Zero, size, 44f, UiPalette.TextLight);
+        UiKit.Label(track.Transform, "Price", "$" + price, new Vector2(0f, 8f), size, 46f, UiPalette.TextLight);
         return marker;
     }
 

@@ -75,7 +75,9 @@ public static class StartUnitBuilder
             StartBossPoint = Part.Empty(t, "StartBossPoint", new Vector3(1.6f, 0f, 10.5f), 180f).Transform,
             EndBossPoint = Part.Empty(t, "EndBossPoint", new Vector3(6.6f, 0f, 12.6f)).Transform,
             StartCamPoint = Part.LookPoint(t, "StartCamPoint", new Vector3(2f, 3.4f, 1f), new Vector3(0.3f, 1.2f, 10f)).Transform,
-            ShopCamPoint = Part.LookPoint(t, "ShopCamPoint", character + new Vector3(1.2f, 1.5f, 3.3f), character + new Vector3(0f, 1.1f, 0f)).Transform,
+            // Far enough back that the whole gunman, hat to boots, stands between the shop's tabs
+            // and its tiles; from his left, so the boss waiting on the plaza stays out of the way.
+            ShopCamPoint = Part.LookPoint(t, "ShopCamPoint", character + new Vector3(-2.0f, 1.7f, 6.8f), character + new Vector3(0f, 0.1f, 0f)).Transform,
         };
     }
 
@@ -146,7 +148,7 @@ public static class StartUnitBuilder
 
         Part.Box(parent, "Awning", new Vector3(x, 2.85f, z + 0.1f), new Vector3(4.8f, 0.12f, 1.6f), style.Accent, style.Lit);
         Part.Box(parent, "AwningStripe", new Vector3(x, 2.92f, z + 0.1f), new Vector3(1.2f, 0.12f, 1.62f), style.Glow, style.Lit);
-        Part.Box(parent, "Sign", new Vector3(x, 2.3f, z - 0.45f), new Vector3(2.2f, 0.5f, 0.08f), style.GlowAlt, style.Glowing);
+        StallSign.Build(parent, new Vector3(x, 2.3f, z - 0.45f), style);
     }
 
     /// <summary>Three strips, the middle one exactly as wide as the first flight.</summary>

@@ -24,6 +24,9 @@ public static class DeathWindowsBuilder
     /// <summary>Above every screen of the game, as an advertisement covers the app.</summary>
     public const int AdsOverlaySortOrder = 1000;
 
+    /// <summary>The banner strip lies over the game but beneath the pop-ups, so a pause card's dimmer covers it.</summary>
+    public const int AdsBannerSortOrder = 15;
+
     public const float CountdownSeconds = 9f;
 
     /// <summary>Canvas units at the bottom of the screen that the banner covers.</summary>
@@ -109,7 +112,8 @@ public static class DeathWindowsBuilder
         ad.SceneObject.SetActive(false);
 
         // A stand-in banner takes no clicks: what lies under it stays usable.
-        var banner = UiKit.Panel(canvas.Transform, "Banner", new Vector2(1040f, BannerHeight - 10f), new Vector2(0f, (-UiKit.CanvasHeight / 2f) + (BannerHeight / 2f)), BannerColor, 24f);
+        var bannerCanvas = UiKit.Canvas(AdsOverlayObjectName + "Banner", AdsBannerSortOrder);
+        var banner = UiKit.HangFrom(UiKit.Panel(bannerCanvas.Transform, "Banner", new Vector2(1040f, BannerHeight - 10f), new Vector2(0f, (-UiKit.CanvasHeight / 2f) + (BannerHeight / 2f)), BannerColor, 24f), 0f);
         banner.RaycastTarget = false;
         UiKit.Label(banner.Transform, "Text", "TEST BANNER", Vector2.Zero, banner.Size, 48f, UiPalette.TextLight);
         overlay._bannerRoot = banner.SceneObject;

@@ -7,6 +7,9 @@ namespace Content.UI;
 /// <summary>The tester's panel, folded away behind a small corner button.</summary>
 public static class DebugPanelBuilder
 {
+    /// <summary>Above the HUD, beneath the pop-ups: a pause card's dimmer covers the corner button too.</summary>
+    public const int SortOrder = 15;
+
     public static Cheats Build(Transform parent)
     {
         var panel = UiKit.Panel(parent, "CheatsPanel", new Vector2(760f, 1180f), new Vector2(0f, -60f), UiPalette.Panel);
@@ -22,6 +25,7 @@ public static class DebugPanelBuilder
         Row(panel.Transform, "Close", "CLOSE", ref y).OnClick.AddListener(cheats.ChangeVisibleCheats);
 
         var toggle = UiKit.Button(parent, "CheatsButton", "DBG", new Vector2(-460f, -770f), new Vector2(110f, 80f), UiPalette.Muted, 32f);
+        UiKit.HangFrom(toggle.SceneObject.GetComponent<Platform.UI.UIElement>()!, 0f);
         toggle.OnClick.AddListener(cheats.ChangeVisibleCheats);
         panel.SceneObject.SetActive(false);
         return cheats;

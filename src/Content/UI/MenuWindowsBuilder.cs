@@ -58,27 +58,42 @@ public static class MenuWindowsBuilder
         var shoot = fire.SceneObject.AddComponent<ShootButton>();
         fire.SceneObject.AddComponent<FireKey>();
         fire.SceneObject.GetComponent<Button>()!.OnClick.AddListener(shoot.Shoot);
-        var hint = UiKit.Label(root, "FireHint", FireHint.TouchText, new Vector2(0f, -820f), new Vector2(900f, 90f), 48f, UiPalette.TextLight.WithAlpha(0.8f));
+        // At the window's foot, below the gunman's feet in every shape of window.
+        var hint = UiKit.HangFrom(UiKit.Label(root, "FireHint", FireHint.TouchText, new Vector2(0f, -UiKit.CanvasHeight / 2f + 70f), new Vector2(900f, 80f), 44f, UiPalette.TextLight.WithAlpha(0.85f)), 0f);
         hint.SceneObject.AddComponent<FireHint>()._label = hint;
 
-        var bossArea = UiKit.Panel(root, "BossArea", new Vector2(860f, 190f), new Vector2(0f, 640f), UiPalette.Shade, 40f);
+        var bossArea = UiKit.HangFrom(UiKit.Panel(root, "BossArea", new Vector2(860f, 190f), new Vector2(0f, 640f), UiPalette.Shade, 40f), 1f);
         bossArea.RaycastTarget = false;
         bossArea.Transform.LocalScale = Vector3.Zero;
         window._bossAreaRoot = bossArea.Transform;
         window._bossNameTextArea = UiKit.Label(bossArea.Transform, "BossName", "", new Vector2(0f, 42f), new Vector2(800f, 80f), 60f, UiPalette.TextLight);
         window._bossHealthFiller = UiKit.Bar(bossArea.Transform, "BossHealth", new Vector2(0f, -45f), new Vector2(760f, 54f), UiPalette.Danger);
         window._showingCurve = UiKit.EaseCurve();
-        var bossDown = UiKit.Label(bossArea.Transform, "BossDown", "BOSS DOWN", new Vector2(0f, -175f), new Vector2(900f, 150f), 110f, UiPalette.Gold);
-        bossDown.SceneObject.SetActive(false);
-        window._bossDownTextArea = bossDown;
-
         BuildHurtVignette(root);
         BuildMoneyPopups(root);
 
-        var banner = UiKit.Label(root, "HeadShot", "HEADSHOT!", new Vector2(0f, 260f), new Vector2(1000f, 160f), 120f, UiPalette.Gold);
-        banner.SceneObject.SetActive(false);
+        // Both banners share one place, below the opponent, where the "+N" rising from a hit
+        // never passes; they take turns there.
+        var banner = Banner(root, "HeadShot", "HEADSHOT!", 120f);
         window._headShootTextArea = banner;
+        window._bossDownTextArea = Banner(root, "BossDown", "BOSS DOWN", 130f);
         return window;
+    }
+
+    /// <summary>Where the battle's banners stand, from the canvas's centre.</summary>
+    public static readonly Vector2 BannerSpot = new(0f, -60f);
+
+    // A gold word on a dark band: it reads over sunlit sand and over night roofs alike.
+    private static Label Banner(Transform root, string name, string text, float fontSize)
+    {
+        var band = UiKit.Panel(root, name + "Band", new Vector2(1080f, fontSize * 1.5f), BannerSpot, UiPalette.Shade, 0f);
+        band.RaycastTarget = false;
+        band.Shape = ImageShape.Rectangle;
+        band.SceneObject.SetActive(false);
+        var label = UiKit.Label(root, name, text, BannerSpot, new Vector2(1040f, fontSize * 1.4f), fontSize, UiPalette.Gold);
+        label.SceneObject.AddComponent<BannerBand>()._band = band.SceneObject;
+        label.SceneObject.SetActive(false);
+        return label;
     }
 
     /// <summary>
@@ -140,7 +155,7 @@ public static class MenuWindowsBuilder
     {
         var holder = UiKit.FullScreen(parent, "SharedMenuWindow").SceneObject;
         var bar = holder.AddComponent<SharedMenuWindow>();
-        var levelRoot = UiKit.Point(holder.Transform, "LevelRoot", new Vector2(0f, 730f));
+        var levelRoot = UiKit.EdgePoint(holder.Transform, "LevelRoot", new Vector2(0f, 730f), 1f);
         UiKit.Label(levelRoot, "Caption", "TO THE BOSS", new Vector2(0f, 46f), new Vector2(600f, 44f), 34f, UiPalette.TextLight);
         // A light track: empty at the start of a run, the bar must still read as a bar on the dark strip.
         bar._levelFiller = UiKit.Bar(levelRoot, "LevelBar", new Vector2(0f, 0f), new Vector2(700f, 44f), UiPalette.Gold, UiPalette.TextLight.WithAlpha(0.35f));
@@ -154,7 +169,7 @@ public static class MenuWindowsBuilder
     /// <summary>Money, level, score and best score across the top of the screen.</summary>
     public static void BuildScoreStrip(Transform parent)
     {
-        var strip = UiKit.Panel(parent, "ScoreStrip", new Vector2(1040f, 130f), new Vector2(0f, 880f), UiPalette.Shade, 36f);
+        var strip = UiKit.HangFrom(UiKit.Panel(parent, "ScoreStrip", new Vector2(1040f, 130f), new Vector2(0f, 880f), UiPalette.Shade, 36f), 1f);
         strip.RaycastTarget = false;
         Score(strip.Transform, "Money", SomeScoreShower.ScoreType.Money, "$", -390f, UiPalette.Gold);
         Score(strip.Transform, "Level", SomeScoreShower.ScoreType.Level, "LVL ", -130f, UiPalette.TextLight);

@@ -136,6 +136,28 @@ public static class UiKit
         return fill;
     }
 
+    /// <summary>
+    /// Hangs an element from its parent's top (<paramref name="edge"/> 1) or bottom (0) edge
+    /// rather than its centre, where it sits on the reference canvas: a taller window keeps it by
+    /// that edge instead of in a centred band.
+    /// </summary>
+    public static T HangFrom<T>(T element, float edge)
+        where T : UIElement
+    {
+        var at = element.Transform.LocalPosition;
+        element.Anchor = element.Anchor with { Y = edge };
+        element.Transform.LocalPosition = at with { Y = at.Y - ((edge - 0.5f) * CanvasHeight) };
+        return element;
+    }
+
+    /// <summary>A place with no size of its own, hung from its parent's top (1) or bottom (0) edge.</summary>
+    public static Transform EdgePoint(Transform parent, string name, Vector2 position, float edge)
+    {
+        var element = Child(parent, name, position).AddComponent<UIElement>();
+        element.Size = Vector2.Zero;
+        return HangFrom(element, edge).Transform;
+    }
+
     /// <summary>A bare transform marking a place, such as the point a window slides to.</summary>
     public static Transform Point(Transform parent, string name, Vector2 position) => Child(parent, name, position).Transform;
 
@@ -160,6 +182,7 @@ public static class UiKit
         window._root = root;
         window._showPoint = Point(frame, "ShowPoint", Vector2.Zero);
         window._hidePoint = Point(frame, "HidePoint", hideOffset);
+        window._hidePoint.SceneObject.AddComponent<OffCanvasPoint>()._share = hideOffset / new Vector2(CanvasWidth, CanvasHeight);
         window._showTime = WindowSlideTime;
         window._hideTime = WindowSlideTime;
         window._showCurve = EaseCurve();

@@ -51,6 +51,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragLight;
         uniform vec4 colDiffuse;
         uniform vec4 emission;
+        uniform vec4 rim;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -95,6 +96,8 @@ internal sealed unsafe class LitShader : IDisposable
             float facing = dot(n, -lightDirection);
             float diffuse = max(facing, 0.0) * sunlight(n, facing);
             vec3 lit = mix(base * (ambientColor + lightColor * diffuse), base, unlit) + emission.rgb;
+            float edge = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+            lit += rim.rgb * (edge * edge * edge);
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), fragColor.a * colDiffuse.a);
@@ -102,6 +105,7 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int _emission;
+    private readonly int _rim;
     private readonly int _lightDirection;
     private readonly int _lightColor;
     private readonly int _ambient;
@@ -114,6 +118,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowStrength;
     private readonly int _shadowTexel;
     private Vector4 _lastEmission = new(-1f);
+    private Vector4 _lastRim = new(-1f);
     private float _lastUnlit = -1f;
 
     public LitShader()
@@ -122,6 +127,7 @@ internal sealed unsafe class LitShader : IDisposable
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -167,12 +173,24 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         Set(_viewPosition, viewPosition);
         _lastEmission = new Vector4(-1f);
+        _lastRim = new Vector4(-1f);
         _lastUnlit = -1f;
     }
 
     /// <summary>Sets the per-draw values; uniforms are only sent when they change.</summary>
-    public void SetSurface(Platform.Rendering.Color baseColor, Platform.Rendering.Color emission, bool unlit)
+    public void SetSurface(Platform.Rendering.Color baseColor, Platform.Rendering.Color emission, bool unlit) =>
+        SetSurface(baseColor, emission, unlit, Platform.Rendering.Color.Black);
+
+    /// <summary>Sets the per-draw values with a rim light; uniforms are only sent when they change.</summary>
+    public void SetSurface(Platform.Rendering.Color baseColor, Platform.Rendering.Color emission, bool unlit, Platform.Rendering.Color rim)
     {
+        var r = new Vector4(rim.R, rim.G, rim.B, 0f);
+        if (r != _lastRim)
+        {
+            _lastRim = r;
+            Raylib.SetShaderValue(Shader, _rim, r, ShaderUniformDataType.Vec4);
+        }
+
         Material.Maps[(int)MaterialMapIndex.Albedo].Color = baseColor.ToRaylib();
         var e = new Vector4(emission.R, emission.G, emission.B, emission.A);
         if (e != _lastEmission)

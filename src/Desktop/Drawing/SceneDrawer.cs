@@ -372,7 +372,7 @@ internal sealed class SceneDrawer : IDisposable
 
         if (material != null)
         {
-            _shader.SetSurface(material.Color, material.GetColor(Material.EmissionColor), material.Unlit);
+            _shader.SetSurface(material.Color, material.GetColor(Material.EmissionColor), material.Unlit, material.GetColor(Material.RimColor));
         }
         else
         {
@@ -526,18 +526,11 @@ internal sealed class SceneDrawer : IDisposable
             }
 
             var particles = system.Particles;
-            Rlgl.Begin(Quads);
+            Rlgl.Begin(ParticlePuff.DrawMode);
             for (var p = 0; p < particles.Length; p++)
             {
                 ref readonly var particle = ref particles[p];
-                var half = particle.Size * 0.5f;
-                var r = view.Right * half;
-                var u = view.Up * half;
-                var c = particle.Color;
-                Vertex(particle.Position - r - u, c);
-                Vertex(particle.Position + r - u, c);
-                Vertex(particle.Position + r + u, c);
-                Vertex(particle.Position - r + u, c);
+                ParticlePuff.Draw(particle.Position, particle.Size, view.Right, view.Up, particle.Color);
             }
 
             Rlgl.End();

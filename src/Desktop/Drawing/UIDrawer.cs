@@ -47,9 +47,10 @@ internal sealed unsafe class UIDrawer : IDisposable
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            _viewport = Canvas.ComputeViewport(width, height, canvas.ReferenceWidth, canvas.ReferenceHeight);
-            _referenceHeight = canvas.ReferenceHeight;
-            _referenceWidth = canvas.ReferenceWidth;
+            var area = canvas.Rect;
+            _viewport = Canvas.ComputeViewport(width, height, area.Width, area.Height);
+            _referenceHeight = area.Height;
+            _referenceWidth = area.Width;
             if (_viewport.Scale <= 0f)
             {
                 continue;

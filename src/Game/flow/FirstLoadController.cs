@@ -50,6 +50,9 @@ public sealed partial class FirstLoadController : Component
 
     public bool IsRestarting => _restarting is { IsRunning: true };
 
+    /// <summary>Whether the loading card is up or fading in.</summary>
+    public bool IsSplashShown => _splashScreen is { ActiveSelf: true };
+
     public void SetActiveSplashScreen(bool state)
     {
         StopSequence(_fading);

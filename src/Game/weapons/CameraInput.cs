@@ -97,8 +97,7 @@ public sealed class CameraInput : Component
         {
             timer += Time.Delta;
             var b = Blend(_moveCurve, timer, transTime);
-            var lift = _arcHeight * Vector3.Distance(start, pos) * 4f * b * (1f - b);
-            Transform.Position = Vector3.Lerp(start, pos, b) + (Vector3.UnitY * lift);
+            Transform.Position = PathPoint(start, pos, b, _arcHeight);
             if (timer > transTime)
             {
                 break;
@@ -159,6 +158,20 @@ public sealed class CameraInput : Component
     }
 
     /// <summary>The eased blend at <paramref name="timer"/>; past the end the curve's last value holds.</summary>
+    /// <summary>
+    /// Where a move from <paramref name="start"/> to <paramref name="end"/> stands at blend
+    /// <paramref name="b"/> (0 to 1): the straight line lifted by an arc of
+    /// <paramref name="arcHeight"/> times the distance at its middle.
+    /// </summary>
+    public static Vector3 PathPoint(Vector3 start, Vector3 end, float b, float arcHeight)
+    {
+        var lift = arcHeight * Vector3.Distance(start, end) * 4f * b * (1f - b);
+        return Vector3.Lerp(start, end, b) + (Vector3.UnitY * lift);
+    }
+
+    /// <summary>The lift of a move's arc, as a share of its length at its middle.</summary>
+    public float ArcHeight => _arcHeight;
+
     private static float Blend(Curve? curve, float timer, float duration)
     {
         var fraction = duration > 0f ? timer / duration : 1f;

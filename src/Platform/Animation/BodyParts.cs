@@ -7,6 +7,8 @@ namespace Platform.Animation;
 internal static class BodyParts
 {
     private static readonly Color Eye = Color.FromHex("#1E1A18");
+    private static readonly Color EyeWhite = Color.FromHex("#F4EEE4");
+    private static readonly Color Mouth = Color.FromHex("#7A3328");
 
     // Outfits come from fixed catalogs, so the cache stays small; meshes are never changed once
     // built, so every character wearing a style shares its meshes (and their copies on the GPU).
@@ -87,8 +89,15 @@ internal static class BodyParts
     {
         b.Ellipsoid(new Vector3(0f, 0.11f, 0.01f), new Vector3(0.095f, 0.12f, 0.105f), 8, 6, style.Skin);
         b.Box(new Vector3(0f, 0.09f, 0.115f), new Vector3(0.03f, 0.045f, 0.035f), style.Skin);
-        b.Box(new Vector3(-0.035f, 0.125f, 0.1f), new Vector3(0.025f, 0.018f, 0.02f), Eye);
-        b.Box(new Vector3(0.035f, 0.125f, 0.1f), new Vector3(0.025f, 0.018f, 0.02f), Eye);
+        // A face that reads from the far landing: white eyes with dark pupils, brows, a mouth.
+        for (var side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(side * 0.038f, 0.128f, 0.11f), new Vector3(0.036f, 0.026f, 0.016f), EyeWhite);
+            b.Box(new Vector3(side * 0.036f, 0.127f, 0.117f), new Vector3(0.018f, 0.022f, 0.008f), Eye);
+            b.Box(new Vector3(side * 0.039f, 0.155f, 0.106f), new Vector3(0.044f, 0.012f, 0.016f), style.Hair);
+        }
+
+        b.Box(new Vector3(0f, 0.052f, 0.1f), new Vector3(0.05f, 0.012f, 0.02f), Mouth);
         if (style.LongHair)
         {
             b.Box(new Vector3(0f, 0.06f, -0.07f), new Vector3(0.21f, 0.26f, 0.07f), style.Hair);

@@ -9,6 +9,9 @@ public sealed class Material
     public const string BaseColor = "_BaseColor";
     public const string EmissionColor = "_EmissionColor";
 
+    /// <summary>Light added along a surface's edges as seen from the camera: a rim that lifts a figure off its backdrop. Black (none) unless set.</summary>
+    public const string RimColor = "_RimColor";
+
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
 
     public Material(string name, Color baseColor)

@@ -5,8 +5,10 @@ namespace Platform.UI;
 
 /// <summary>
 /// The root of a user interface: a portrait reference area (1080x1920 units, y up, origin at the
-/// bottom-left) scaled uniformly into the window and centred, with bars where the shapes differ.
-/// Canvases draw and take clicks in order of <see cref="SortOrder"/> (higher is on top).
+/// bottom-left) scaled uniformly to fit the window, then grown along the window's longer side so
+/// the canvas covers the whole window: elements anchored to an edge sit on the window's edge,
+/// centred ones stay in the reference area. Canvases draw and take clicks in order of
+/// <see cref="SortOrder"/> (higher is on top).
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -38,8 +40,30 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The whole canvas in its own units.</summary>
-    public Rect Rect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+    /// <summary>The whole canvas in its own units, for the window size in <see cref="ScreenSize"/>.</summary>
+    public Rect Rect
+    {
+        get
+        {
+            var area = ComputeArea(ScreenSize.X, ScreenSize.Y, ReferenceWidth, ReferenceHeight);
+            return new Rect(0f, 0f, area.X, area.Y);
+        }
+    }
+
+    /// <summary>
+    /// The canvas size in units for a window: the reference size, grown along one axis to the
+    /// window's shape (a tall window gets a taller canvas, a wide one a wider canvas).
+    /// </summary>
+    public static Vector2 ComputeArea(float screenWidth, float screenHeight, float referenceWidth = 1080f, float referenceHeight = 1920f)
+    {
+        var scale = ComputeScale(screenWidth, screenHeight, referenceWidth, referenceHeight);
+        if (scale <= 0f)
+        {
+            return new Vector2(referenceWidth, referenceHeight);
+        }
+
+        return new Vector2(MathF.Max(screenWidth / scale, referenceWidth), MathF.Max(screenHeight / scale, referenceHeight));
+    }
 
     /// <summary>Pixels per canvas unit for a window: the reference fits whole inside it.</summary>
     public static float ComputeScale(float screenWidth, float screenHeight, float referenceWidth = 1080f, float referenceHeight = 1920f)
@@ -62,20 +86,22 @@ public sealed class Canvas : Component
     /// <summary>A window pixel (origin top-left, y down) in canvas units (origin bottom-left, y up).</summary>
     public static Vector2 ScreenToCanvas(Vector2 pixel, Vector2 screenSize, float referenceWidth = 1080f, float referenceHeight = 1920f)
     {
-        var v = ComputeViewport(screenSize.X, screenSize.Y, referenceWidth, referenceHeight);
+        var area = ComputeArea(screenSize.X, screenSize.Y, referenceWidth, referenceHeight);
+        var v = ComputeViewport(screenSize.X, screenSize.Y, area.X, area.Y);
         if (v.Scale <= 0f)
         {
             return Vector2.Zero;
         }
 
-        return new Vector2((pixel.X - v.OffsetX) / v.Scale, referenceHeight - ((pixel.Y - v.OffsetY) / v.Scale));
+        return new Vector2((pixel.X - v.OffsetX) / v.Scale, area.Y - ((pixel.Y - v.OffsetY) / v.Scale));
     }
 
     /// <summary>A canvas point in window pixels (origin top-left, y down).</summary>
     public static Vector2 CanvasToScreen(Vector2 point, Vector2 screenSize, float referenceWidth = 1080f, float referenceHeight = 1920f)
     {
-        var v = ComputeViewport(screenSize.X, screenSize.Y, referenceWidth, referenceHeight);
-        return new Vector2(v.OffsetX + (point.X * v.Scale), v.OffsetY + ((referenceHeight - point.Y) * v.Scale));
+        var area = ComputeArea(screenSize.X, screenSize.Y, referenceWidth, referenceHeight);
+        var v = ComputeViewport(screenSize.X, screenSize.Y, area.X, area.Y);
+        return new Vector2(v.OffsetX + (point.X * v.Scale), v.OffsetY + ((area.Y - point.Y) * v.Scale));
     }
 
     protected override void OnEnable()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Stairs;
+using Content.UI;
 using Core.Environment;
 using Platform.Core;
 using Platform.Hosting;
@@ -99,7 +100,7 @@ public sealed class DuelFramingTests
     [Theory]
     [InlineData(StairStyles.DesertName)]
     [InlineData(StairStyles.RooftopsName)]
-    public void TheStartViewShowsGunmanAndBossAndTheShopViewFillsTheFrameWithTheGunman(string style)
+    public void TheStartViewShowsGunmanAndBossAndTheShopViewShowsTheGunmanWholeBetweenTheShopsTabs(string style)
     {
         using var host = new HeadlessHost();
         var s = style == StairStyles.DesertName ? StairStyles.Desert() : StairStyles.Rooftops();
@@ -116,8 +117,17 @@ public sealed class DuelFramingTests
             }
         }
 
+        // The band between the item tabs above and the price tabs over the tiles, in view heights.
+        var bandTop = (Content.Shop.ShopWindowBuilder.TabsY - 55f) / (UiKit.CanvasHeight / 2f);
+        var bandFoot = (Content.Shop.ShopWindowBuilder.MarkersY + 42f) / (UiKit.CanvasHeight / 2f);
         var feet = Project(area.ShopCamPoint, gunman);
-        var head = Project(area.ShopCamPoint, gunman + (Vector3.UnitY * CharacterHeight));
-        Assert.True(feet.Y >= -1f && head.Y <= 1f && head.Y - feet.Y >= 0.7f, $"{style} shop view: the gunman spans {feet} to {head}");
+        var head = Project(area.ShopCamPoint, gunman + (Vector3.UnitY * (CharacterHeight + 0.15f)));
+        Assert.True(feet.Y >= bandFoot && head.Y <= bandTop && head.Y - feet.Y >= 0.4f, $"{style} shop view: the gunman spans {feet.Y} to {head.Y}, the band between the tabs {bandFoot} to {bandTop}");
+
+        // The boss waits on the plaza while the shop is open: he must not stand in the shot.
+        var eye = area.ShopCamPoint.Position;
+        var along = Vector3.Dot(boss - eye, Vector3.Normalize(gunman - eye));
+        var inShot = Project(area.ShopCamPoint, boss + (Vector3.UnitY * ChestHeight));
+        Assert.True(along <= 0f || MathF.Abs(inShot.X) > 1f, $"{style} shop view: the boss at {boss} stands in the shot at {inShot}");
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.Flow;
 public sealed class BossKillTests
 {
     [Fact]
-    public void TheKilledBossFallsAsARagdollUnderBossDownAndTheLoadingCardFadesIn()
+    public void TheKilledBossFallsInSlowMotionThenBossDownShowsAloneAndIsGoneBeforeTheLoadingCardFadesIn()
     {
         using var game = new GameFixture(seed: 11);
         game.ToMainMenu();
@@ -38,30 +38,48 @@ public sealed class BossKillTests
         var hips = anim.GetBoneTransform(HumanBone.Hips)!;
         var standing = hips.Position;
         var dier = boss.GetComponent<CharacterDier>()!;
-        game.Host.RunFrames(50);
+        var battle = Assert.IsType<BattleMenuWindow>(global::UI.WindowController.Instance!.ActualWindow);
+        var banner = battle._bossDownTextArea!;
+        var moment = global::Effects.KillMoment.Instance!;
+        Assert.True(moment.IsSlowMotion && Platform.Core.Time.Scale < 0.5f, $"the killing shot plays at full speed (clock scale {Platform.Core.Time.Scale})");
+        var bannerInTheFall = 0;
+        game.Until(
+            () =>
+            {
+                bannerInTheFall += moment.IsSlowMotion && banner.SceneObject.ActiveInHierarchy ? 1 : 0;
+                return !moment.IsSlowMotion;
+            },
+            "the end of the slow fall",
+            300);
+        Assert.Equal(0, bannerInTheFall);
+        game.Until(() => banner.SceneObject.ActiveInHierarchy, "BOSS DOWN", 60);
+        game.Host.RunFrames(20);
 
         Assert.False(anim.Enabled, "the dead boss is still animated");
         Assert.True(dier.RigidBodies.Count >= 10, $"the boss's ragdoll has {dier.RigidBodies.Count} bodies");
         Assert.All(dier.RigidBodies, b => Assert.False(b.IsKinematic, $"{b.Name} did not go loose"));
-        Assert.True(hips.Position.Y < standing.Y - 0.3f, $"the boss's hips went from {standing.Y} only to {hips.Position.Y} in 50 frames");
-        var banner = Assert.IsType<BattleMenuWindow>(global::UI.WindowController.Instance!.ActualWindow)._bossDownTextArea!;
-        Assert.True(banner.SceneObject.ActiveInHierarchy, "no BOSS DOWN over the boss's name");
+        Assert.True(hips.Position.Y < standing.Y - 0.3f, $"the boss's hips went from {standing.Y} only to {hips.Position.Y} by the time BOSS DOWN showed");
+        Assert.True(banner.SceneObject.ActiveInHierarchy, "BOSS DOWN went at once");
+        Assert.False(battle._headShootTextArea!.SceneObject.ActiveInHierarchy, "the headshot banner stands beside BOSS DOWN");
         Assert.False(FirstLoadController.Instance!.IsRestarting, "the restart came before the victory moment");
 
         var splash = FirstLoadController.Instance._splashScreen!;
         var alphas = new List<float>();
+        var overlapped = 0;
         game.Until(
             () =>
             {
                 if (splash.ActiveInHierarchy)
                 {
                     alphas.Add(CanvasGroup.EffectiveAlpha(splash.Transform));
+                    overlapped += banner.SceneObject.ActiveInHierarchy ? 1 : 0;
                 }
 
                 return FirstLoadController.Instance.IsRestarting;
             },
             "the restart",
-            150);
+            200);
+        Assert.Equal(0, overlapped);
         Assert.True(alphas.Count > 10 && alphas[0] < 0.2f && alphas[^1] > 0.8f, $"the loading card did not fade in: {string.Join(", ", alphas.Take(5))} ... {alphas.LastOrDefault()}");
     }
 }

@@ -43,7 +43,7 @@ public sealed class VictoryFadeTests
                 return loader.IsRestarting;
             },
             "the restart",
-            200);
+            400);
 
         Assert.True(seen.Count > 10 && seen[0].Alpha < 0.2f, $"the card did not fade in: {seen.Count} frames, first alpha {seen.FirstOrDefault().Alpha}");
         Assert.All(seen, s => Assert.Equal(FirstLoadController.RestartLoadingText, s.Text));

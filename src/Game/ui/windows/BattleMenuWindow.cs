@@ -11,8 +11,10 @@ using Platform.UI;
 namespace UI.Windows;
 
 /// <summary>
-/// The window "Battle": the boss's name and health once it appears, "BOSS DOWN" over them when
-/// he falls, and the headshot banner.
+/// The window "Battle": the boss's name and health once it appears, the headshot banner, and
+/// "BOSS DOWN" once the boss's slow fall has played. One banner shows at a time, in the same
+/// place, clear of the "+N" that rise from the hit; "BOSS DOWN" is gone before the loading card
+/// fades in.
 /// </summary>
 public sealed class BattleMenuWindow : AbstractWindow
 {
@@ -24,6 +26,7 @@ public sealed class BattleMenuWindow : AbstractWindow
     internal Label? _headShootTextArea;
     internal Label? _bossDownTextArea;
     internal float _bossDownShowTime = 0.35f;
+    internal float _bossDownHoldTime = 0.9f;
     internal float _headShotShowTime = 1f;
 
     private CharacterStats? _bossStats;
@@ -61,8 +64,7 @@ public sealed class BattleMenuWindow : AbstractWindow
             return;
         }
 
-        _bossDownTextArea.SceneObject.SetActive(true);
-        StartSequence(ShowingBossDown(_bossDownTextArea.Transform));
+        StartSequence(ShowingBossDown(_bossDownTextArea));
     }
 
     public void ShowHeadShoot()
@@ -134,10 +136,23 @@ public sealed class BattleMenuWindow : AbstractWindow
         }
     }
 
-    private IEnumerator ShowingBossDown(Transform banner)
+    private static bool LoadingCardCame() => FirstLoadController.Instance is { IsSplashShown: true };
+
+    private IEnumerator ShowingBossDown(Label label)
     {
-        var timer = 0f;
+        // The fall plays first, with the headshot banner if it was one; then this banner takes its place.
+        while (Effects.KillMoment.Instance is { IsSlowMotion: true })
+        {
+            yield return null;
+        }
+
+        StopSequence(_showingHeadShoot);
+        _showingHeadShoot = null;
+        _headShootTextArea?.SceneObject.SetActive(false);
+        var banner = label.Transform;
         banner.LocalScale = Vector3.Zero;
+        label.SceneObject.SetActive(true);
+        var timer = 0f;
         while (timer < _bossDownShowTime)
         {
             yield return null;
@@ -147,6 +162,24 @@ public sealed class BattleMenuWindow : AbstractWindow
         }
 
         banner.LocalScale = Vector3.One;
+        timer = 0f;
+        while (timer < _bossDownHoldTime && !LoadingCardCame())
+        {
+            yield return null;
+            timer += Time.Delta;
+        }
+
+        // Shrunk away before the loading card comes, so the two never overlap; gone at once if it came early.
+        timer = 0f;
+        while (timer < _bossDownShowTime && !LoadingCardCame())
+        {
+            yield return null;
+            timer += Time.Delta;
+            var t = Math.Clamp(_showingCurve.Evaluate(timer / _bossDownShowTime), 0f, 1f);
+            banner.LocalScale = new Vector3(1f - t);
+        }
+
+        label.SceneObject.SetActive(false);
     }
 
     private IEnumerator ShowingHeadShoot()

@@ -30,7 +30,7 @@ public sealed class MoneyPopups : Component
     private int _next;
 
     /// <summary>
-    /// Where a world point appears on a canvas of the given size (units, origin at its centre)
+    /// Where a world point appears on a canvas of the given reference size (units, origin at its centre)
     /// seen through <paramref name="camera"/> on a screen of <paramref name="screen"/> pixels;
     /// false when it lies behind the camera.
     /// </summary>
@@ -47,7 +47,7 @@ public sealed class MoneyPopups : Component
         var tanY = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
         var tanX = tanY * (screen.X / screen.Y);
         var pixel = new Vector2(((p.X / (p.Z * tanX)) + 1f) * 0.5f * screen.X, (1f - (p.Y / (p.Z * tanY))) * 0.5f * screen.Y);
-        position = Canvas.ScreenToCanvas(pixel, screen, canvas.X, canvas.Y) - (canvas * 0.5f);
+        position = Canvas.ScreenToCanvas(pixel, screen, canvas.X, canvas.Y) - (Canvas.ComputeArea(screen.X, screen.Y, canvas.X, canvas.Y) * 0.5f);
         return true;
     }
 

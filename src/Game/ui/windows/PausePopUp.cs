@@ -51,7 +51,7 @@ public sealed class PausePopUp : AbstractPopUp
 
         _paused = false;
         _resumedFrame = Time.FrameCount;
-        Time.Scale = 1f;
+        Time.Scale = Effects.KillMoment.Scale;
         Log.Info("Game resumed");
         Hide(null);
     }
