@@ -21,7 +21,7 @@ internal sealed class DuelFixture : IDisposable
     public static readonly Vector3 PlayerLanding = Vector3.Zero;
     public static readonly Vector3 EnemyLanding = new(0f, 1.5f, 9f);
 
-    public DuelFixture(string weaponId = GlobalParams.FirstWeaponInHandId, int seed = 5)
+    public DuelFixture(string weaponId = GlobalParams.FirstWeaponInHandId, int seed = 5, string enemyPath = CharacterTemplates.EnemyPath)
     {
         Host = new HeadlessHost(seed: seed);
         GameContent.RegisterAll();
@@ -33,7 +33,7 @@ internal sealed class DuelFixture : IDisposable
         Player.GetCharacterStats()!.MainStats.SetNewHealth(GlobalParams.Health);
         Assets.Instantiate(GlobalParams.WeaponsPath + weaponId, player.Transform);
 
-        var enemy = Assets.Instantiate(CharacterTemplates.EnemyPath, EnemyLanding, MathX.FromEuler(0f, 180f, 0f))!;
+        var enemy = Assets.Instantiate(enemyPath, EnemyLanding, MathX.FromEuler(0f, 180f, 0f))!;
         Enemy = enemy.GetComponent<EnemyInput>()!;
         Enemy.StartInit();
         Enemy.Init(EnemyLanding);

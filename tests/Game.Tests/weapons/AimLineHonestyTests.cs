@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Characters;
 using Core.Character;
 using Core.Character.Weapons;
 using Core.InputSpace;
@@ -25,14 +26,17 @@ public sealed class AimLineHonestyTests
 
     // Square on, and off to his side so that the line runs along his flank and arm, where
     // line and bullet part most easily.
-    public static TheoryData<string, float> Sways()
+    public static TheoryData<string, float, string> Sways()
     {
-        var data = new TheoryData<string, float>();
-        foreach (var sideways in new[] { 0f, 0.2f })
+        var data = new TheoryData<string, float, string>();
+        foreach (var enemyPath in new[] { CharacterTemplates.EnemyPath, CharacterTemplates.BossPath })
         {
-            foreach (var item in Configs.RootConfig.GetWeapons())
+            foreach (var sideways in new[] { 0f, 0.2f })
             {
-                data.Add(item.ItemId, sideways);
+                foreach (var item in Configs.RootConfig.GetWeapons())
+                {
+                    data.Add(item.ItemId, sideways, enemyPath);
+                }
             }
         }
 
@@ -73,9 +77,9 @@ public sealed class AimLineHonestyTests
 
     [Theory]
     [MemberData(nameof(Sways))]
-    public void AShotPressedOnAnyFrameOfTheSwayGoesWhereTheLineSays(string weaponId, float sideways)
+    public void AShotPressedOnAnyFrameOfTheSwayGoesWhereTheLineSays(string weaponId, float sideways, string enemyPath)
     {
-        var (colours, hits) = Record(weaponId, sideways, withShots: true);
+        var (colours, hits) = Record(weaponId, sideways, withShots: true, enemyPath);
         var agree = 0;
         var greens = 0;
         var off = new List<string>();
@@ -93,9 +97,9 @@ public sealed class AimLineHonestyTests
         }
 
         var share = 100f * agree / colours.Length;
-        _output.WriteLine($"| {weaponId} | {sideways} | {colours.Length} | {share:0.0} | green {greens} |");
+        _output.WriteLine($"| {weaponId} | {sideways} | {enemyPath} | {colours.Length} | {share:0.0} | green {greens} |");
         Assert.True(greens > 0, $"{weaponId} {sideways} m aside: the line is never green: {Text(colours)}");
-        Assert.True(share >= 99f, $"{weaponId} {sideways} m aside: the line agrees with the shot on {share:0.0} % of {colours.Length} sway frames; off: {string.Join(", ", off)}\n{Text(colours)}\n{Text(hits)}");
+        Assert.True(share >= 99f, $"{weaponId} {sideways} m aside of {enemyPath}: the line agrees with the shot on {share:0.0} % of {colours.Length} sway frames; off: {string.Join(", ", off)}\n{Text(colours)}\n{Text(hits)}");
     }
 
     public static TheoryData<string> WeaponIds()
@@ -116,9 +120,10 @@ public sealed class AimLineHonestyTests
     /// end of the frame of the press's being seen; that pose is the same whether or not the press
     /// came, so a bullet of that shot is fired from it there without disturbing the sway.
     /// </summary>
-    private static (bool[] Colours, bool[] Hits) Record(string weaponId, float sideways, bool withShots)
+    private static (bool[] Colours, bool[] Hits) Record(string weaponId, float sideways, bool withShots,
+        string enemyPath = CharacterTemplates.EnemyPath)
     {
-        using var duel = new DuelFixture(weaponId);
+        using var duel = new DuelFixture(weaponId, enemyPath: enemyPath);
         duel.EnemyDier.Enabled = false;
         duel.EnemyStats.MainStats.SetNewHealth(1e6f);
         var damaged = 0;
@@ -152,11 +157,12 @@ public sealed class AimLineHonestyTests
                 }
             }
 
-            if (damaged > before && landed.Count > 0)
+            // Every hit of this step belongs to one of the bullets that stopped in it, those
+            // nearest the enemy first: bullets of two frames can land on the same step.
+            var chest = duel.EnemyChest;
+            foreach (var (_, frame) in landed.OrderBy(l => Vector3.Distance(positions[l.Bullet], chest)).Take(damaged - before))
             {
-                var chest = duel.EnemyChest;
-                var nearest = landed.MinBy(l => Vector3.Distance(positions[l.Bullet], chest));
-                hits[nearest.Frame] = true;
+                hits[frame] = true;
             }
 
             foreach (var (bullet, _) in landed)
