@@ -17,6 +17,12 @@ public sealed partial class MainController
     private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds TwoSeconds = new(2f);
     private const float VictoryFadeSeconds = 0.5f;
+
+    // An opponent moving less than this in a frame has stopped on his landing.
+    private const float HaltedStep = 0.001f;
+
+    // One who never comes to rest there (pushed, blocked) keeps the duel waiting no longer.
+    private const float MaxHaltWait = 2f;
     private static readonly WaitForSeconds VictoryHold = new(2f - VictoryFadeSeconds);
     private static readonly WaitForSeconds VictoryFade = new(VictoryFadeSeconds);
 
@@ -131,17 +137,27 @@ public sealed partial class MainController
             }
 
             float waitTimer;
+            var approach = 0f;
+            var lastEnemyPosition = enemy.Transform.Position;
             while (true)
             {
-                var d = Vector3.Distance(enemy.GetDest(), enemy.Transform.Position);
+                var enemyPosition = enemy.Transform.Position;
+                var d = Vector3.Distance(enemy.GetDest(), enemyPosition);
+                var halted = approach > 0f && Time.Delta > 0f && Vector3.Distance(enemyPosition, lastEnemyPosition) <= HaltedStep;
+                lastEnemyPosition = enemyPosition;
                 _playerInput.SetTargetPos(DuelAimPoint(enemyChestTrans), Time.Elapsed, false);
-                if (d <= 1f)
+
+                // Within a unit he may still be walking (the boss takes longer than the wait
+                // over that last unit): the pose then moves on while a bullet is in flight,
+                // and the line, traced against the pose it sees, would promise a grazing hit.
+                if (d <= 1f && (halted || approach > MaxHaltWait))
                 {
                     waitTimer = 0f;
                     yield return null;
                     break;
                 }
 
+                approach += d <= 1f ? Time.Delta : 0f;
                 yield return null;
             }
 
