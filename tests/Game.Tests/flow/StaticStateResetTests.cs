@@ -9,6 +9,7 @@ using Platform.Events;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.UI;
+using Utils;
 
 namespace Game.Tests.Flow;
 
@@ -24,6 +25,7 @@ public sealed class StaticStateResetTests
         typeof(MainController),
         typeof(Physics),
         typeof(Rewarded),
+        typeof(RunJournal),
         typeof(Time),
     };
 
