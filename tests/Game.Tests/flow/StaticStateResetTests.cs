@@ -3,6 +3,8 @@ using System.Reflection;
 using Ads;
 using Analytics;
 using Core;
+using Core.Character.Weapons;
+using Effects;
 using Platform.App;
 using Platform.Core;
 using Platform.Events;
@@ -20,7 +22,9 @@ public sealed class StaticStateResetTests
         typeof(AdsSettings),
         typeof(AnalyticsSettings),
         typeof(Application),
+        typeof(Bullet),
         typeof(Canvas),
+        typeof(CoinsSpawner),
         typeof(FirstLoadController),
         typeof(MainController),
         typeof(Physics),
