@@ -7,29 +7,26 @@ namespace Content;
 /// The game's synthesised effect sounds, made on first use and shared by every source that
 /// plays them: one shot per weapon kind, the body impact, the coin and the music loop.
 /// </summary>
-public static class GameSounds
+public static partial class GameSounds
 {
-    private static readonly Dictionary<WeaponKind, AudioClip> Shots = new();
-    private static AudioClip? _impact;
-    private static AudioClip? _coin;
-    private static AudioClip? _music;
+    private static State _state = new();
 
     static GameSounds() => StaticRegistry.Register(Reset);
 
     /// <summary>The thud a character makes when a bullet hits it.</summary>
-    public static AudioClip Impact => _impact ??= SoundBank.Impact();
+    public static AudioClip Impact => _state.Impact ??= SoundBank.Impact();
 
-    public static AudioClip Coin => _coin ??= SoundBank.Coin();
+    public static AudioClip Coin => _state.Coin ??= SoundBank.Coin();
 
     /// <summary>The tune that loops under the menus and the runs.</summary>
-    public static AudioClip Music => _music ??= SoundBank.MusicLoop();
+    public static AudioClip Music => _state.Music ??= SoundBank.MusicLoop();
 
     public static AudioClip Shot(WeaponKind kind)
     {
-        if (!Shots.TryGetValue(kind, out var clip))
+        if (!_state.Shots.TryGetValue(kind, out var clip))
         {
             clip = MakeShot(kind);
-            Shots.Add(kind, clip);
+            _state.Shots.Add(kind, clip);
         }
 
         return clip;
@@ -53,11 +50,6 @@ public static class GameSounds
         return Synth.Clip("Shot_" + kind, Synth.Normalize(crack));
     }
 
-    private static void Reset()
-    {
-        Shots.Clear();
-        _impact = null;
-        _coin = null;
-        _music = null;
-    }
+    // No clip made yet, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

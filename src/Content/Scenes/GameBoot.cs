@@ -10,19 +10,18 @@ using Utils;
 namespace Stairshot;
 
 /// <summary>Hands a started host the game: content, both scenes, and the boot scene loaded.</summary>
-public static class GameBoot
+public static partial class GameBoot
 {
-    static GameBoot() => StaticRegistry.Register(() =>
-    {
-        Bot = null;
-        DebugPanel = true;
-    });
+    private static State _state = new();
+
+    // A new host starts without a bot and with the tester's panel, as declared.
+    static GameBoot() => StaticRegistry.Register(static () => _state = new State());
 
     /// <summary>Whether the main scene gets the tester's panel; tests install without options and keep it.</summary>
-    public static bool DebugPanel { get; private set; } = true;
+    public static bool DebugPanel { get => _state.DebugPanel; private set => _state.DebugPanel = value; }
 
     /// <summary>The autoplay bot, when the game was installed with one.</summary>
-    public static AutoPlayer? Bot { get; private set; }
+    public static AutoPlayer? Bot { get => _state.Bot; private set => _state.Bot = value; }
 
     /// <summary>The desktop's entry: local service stand-ins writing under the given folders, then the game.</summary>
     public static void Install(HeadlessHost host, DataPaths paths, GameOptions options)

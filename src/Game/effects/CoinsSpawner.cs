@@ -15,29 +15,25 @@ namespace Effects;
 /// until the next restart puts them all away; later throws take put-away coins first, oldest
 /// first, so a warm game makes no new coins.
 /// </summary>
-public static class CoinsSpawner
+public static partial class CoinsSpawner
 {
     public const string CoinPath = "Effects/Coin";
 
     /// <summary>Seconds a coin is simulated before its rigid body is removed.</summary>
     public const float SettleTime = 3.0f;
 
-    private static readonly List<SceneObject> _coins = new();
-    private static readonly Queue<SceneObject> _idle = new();
     private static readonly WaitForSeconds SettleWait = new(SettleTime);
-    private static bool _reportedMissing;
-    private static int _mostInARun;
-    private static SceneObject? _unthrown;
+    private static State _state = new();
 
     static CoinsSpawner() => StaticRegistry.Register(Reset);
 
     /// <summary>Coins were thrown from a point (a hit, a fallen boss); the HUD shows what they are worth there.</summary>
-    public static GameEvent<CoinBurst> OnBurst { get; } = new();
+    public static GameEvent<CoinBurst> OnBurst => _state.OnBurst;
 
     /// <summary>Throws <paramref name="count"/> coins at <paramref name="position"/> and announces them.</summary>
     public static void SpawnBurst(Vector3 position, int count)
     {
-        var first = _coins.Count;
+        var first = _state.Thrown.Count;
         Rigidbody? owner = null;
         for (var i = 0; i < count; i++)
         {
@@ -46,7 +42,7 @@ public static class CoinsSpawner
         }
 
         // One settling for the whole burst: the coins were thrown together and come to rest together.
-        owner?.StartSequence(RemoveAfterSettling(first, _coins.Count - first));
+        owner?.StartSequence(RemoveAfterSettling(first, _state.Thrown.Count - first));
         if (count > 0)
         {
             OnBurst.Invoke(new CoinBurst(position, count));
@@ -54,7 +50,7 @@ public static class CoinsSpawner
     }
 
     /// <summary>The coins made since the last clean-up, in creation order.</summary>
-    public static IReadOnlyList<SceneObject> Coins => _coins;
+    public static IReadOnlyList<SceneObject> Coins => _state.Thrown;
 
     public static void Spawn(Vector3 position)
     {
@@ -71,9 +67,9 @@ public static class CoinsSpawner
         var rotation = MathX.FromEuler(x, y, z);
         if (!Assets.HasTemplate(CoinPath))
         {
-            if (!_reportedMissing)
+            if (!_state.ReportedMissing)
             {
-                _reportedMissing = true;
+                _state.ReportedMissing = true;
                 Log.Error($"Coin template '{CoinPath}' not found; no coins are thrown");
             }
 
@@ -82,32 +78,32 @@ public static class CoinsSpawner
 
         var coin = TakeIdle(position, rotation) ?? Assets.Instantiate(CoinPath, position, rotation)!;
         coin.Transform.SetParent(PoolRoot.Transform, true);
-        _coins.Add(coin);
+        _state.Thrown.Add(coin);
         var body = coin.GetComponent<Rigidbody>();
         return body != null && body.IsActiveAndEnabled ? body : null;
     }
 
     /// <summary>Coins put away by the last restart, waiting to be thrown again.</summary>
-    public static int IdleCount => _idle.Count;
+    public static int IdleCount => _state.Idle.Count;
 
     /// <summary>Puts every tracked coin away, in creation order, and forgets them.</summary>
     public static void DespawnAllActive()
     {
-        _mostInARun = Math.Max(_mostInARun, _coins.Count);
-        foreach (var coin in _coins)
+        _state.MostInARun = Math.Max(_state.MostInARun, _state.Thrown.Count);
+        foreach (var coin in _state.Thrown)
         {
             if (!coin.IsDestroyed)
             {
                 coin.SetActive(false);
-                _idle.Enqueue(coin);
+                _state.Idle.Enqueue(coin);
             }
         }
 
-        _coins.Clear();
+        _state.Thrown.Clear();
     }
 
     /// <summary>Coins kept put away after a restart: more than any run so far threw, so a kill makes none.</summary>
-    public static int WarmCount => _mostInARun + (_mostInARun / 2);
+    public static int WarmCount => _state.MostInARun + (_state.MostInARun / 2);
 
     /// <summary>Tops the put-away coins up to <see cref="WarmCount"/>: made during a restart's loading, not in the frames of hits.</summary>
     public static void WarmIdle()
@@ -117,7 +113,7 @@ public static class CoinsSpawner
             return;
         }
 
-        while (_idle.Count < WarmCount)
+        while (_state.Idle.Count < WarmCount)
         {
             // Made under a switched-off holder, a coin wakes (its body, its clink) only when it is
             // first thrown and taken out from under it, exactly as a freshly made one would.
@@ -128,27 +124,27 @@ public static class CoinsSpawner
             }
 
             coin.SetActive(false);
-            _idle.Enqueue(coin);
+            _state.Idle.Enqueue(coin);
         }
     }
 
     private static SceneObject Unthrown()
     {
-        if (_unthrown == null || _unthrown.IsDestroyed)
+        if (_state.Unthrown == null || _state.Unthrown.IsDestroyed)
         {
-            _unthrown = new SceneObject("UnthrownCoins");
-            _unthrown.SetActive(false);
-            _unthrown.Transform.SetParent(PoolRoot.Transform, false);
+            _state.Unthrown = new SceneObject("UnthrownCoins");
+            _state.Unthrown.SetActive(false);
+            _state.Unthrown.Transform.SetParent(PoolRoot.Transform, false);
         }
 
-        return _unthrown;
+        return _state.Unthrown;
     }
 
     // A coin put away with its body switched off gets it back, still and at the new place,
     // before it wakes: it then starts exactly as a freshly made one.
     private static SceneObject? TakeIdle(Vector3 position, Quaternion rotation)
     {
-        var coin = PooledList.TakeFirst(_idle);
+        var coin = PooledList.TakeFirst(_state.Idle);
         if (coin == null)
         {
             return null;
@@ -181,7 +177,7 @@ public static class CoinsSpawner
         yield return SettleWait;
         for (var i = first; i < first + count; i++)
         {
-            var body = _coins[i].GetComponent<Rigidbody>();
+            var body = _state.Thrown[i].GetComponent<Rigidbody>();
             if (body != null)
             {
                 body.Enabled = false;
@@ -189,13 +185,6 @@ public static class CoinsSpawner
         }
     }
 
-    private static void Reset()
-    {
-        _coins.Clear();
-        _idle.Clear();
-        _reportedMissing = false;
-        _mostInARun = 0;
-        _unthrown = null;
-        OnBurst.RemoveAllListeners();
-    }
+    // No coin thrown or put away and no listener, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

@@ -14,10 +14,10 @@ namespace Effects;
 /// A pooled particle effect, on the root of every effect template. Effects are shown by name and
 /// go back to the pool of that name when their life time is over.
 /// </summary>
-public sealed class EffectSpawner : Component
+public sealed partial class EffectSpawner : Component
 {
     private static readonly WaitForSeconds LifeWait = new(GlobalParams.EffectLifeTime);
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static State _state = new();
 
     internal ParticleSystem? _particleSystem;
     internal string _name = string.Empty;
@@ -25,7 +25,7 @@ public sealed class EffectSpawner : Component
     static EffectSpawner() => StaticRegistry.Register(Reset);
 
     /// <summary>Idle instances per effect name, the one that went idle first at the front.</summary>
-    public static Dictionary<string, Queue<EffectSpawner>> EffectsPool { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Queue<EffectSpawner>> EffectsPool => _state.EffectsPool;
 
     /// <summary>Shows the effect <paramref name="name"/> at <paramref name="pos"/>, its up axis along <paramref name="forward"/>.</summary>
     public static void SpawnEffect(Vector3 pos, Vector3 forward, string name)
@@ -75,7 +75,7 @@ public sealed class EffectSpawner : Component
         if (!Assets.HasTemplate(path))
         {
             // Reported once per name: a missing effect must not flood the log at every shot.
-            if (ReportedMissing.Add(name))
+            if (_state.ReportedMissing.Add(name))
             {
                 Log.Error($"Effect template '{path}' not found; the effect is skipped");
             }
@@ -107,9 +107,6 @@ public sealed class EffectSpawner : Component
         pool.Enqueue(this);
     }
 
-    private static void Reset()
-    {
-        EffectsPool.Clear();
-        ReportedMissing.Clear();
-    }
+    // Empty pools and nothing reported, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

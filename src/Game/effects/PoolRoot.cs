@@ -7,12 +7,11 @@ namespace Effects;
 /// outlive the match scene. The boot scene sets it to its controller's transform; until then, or
 /// once that object is gone, a root object of its own stands in.
 /// </summary>
-public static class PoolRoot
+public static partial class PoolRoot
 {
     private const string FallbackName = "Pools";
 
-    private static Transform? _assigned;
-    private static SceneObject? _fallback;
+    private static State _state = new();
 
     static PoolRoot() => StaticRegistry.Register(Reset);
 
@@ -20,25 +19,22 @@ public static class PoolRoot
     {
         get
         {
-            if (_assigned != null && !_assigned.SceneObject.IsDestroyed)
+            if (_state.Assigned != null && !_state.Assigned.SceneObject.IsDestroyed)
             {
-                return _assigned;
+                return _state.Assigned;
             }
 
-            if (_fallback == null || _fallback.IsDestroyed)
+            if (_state.Fallback == null || _state.Fallback.IsDestroyed)
             {
-                _fallback = new SceneObject(FallbackName);
+                _state.Fallback = new SceneObject(FallbackName);
             }
 
-            return _fallback.Transform;
+            return _state.Fallback.Transform;
         }
 
-        set => _assigned = value;
+        set => _state.Assigned = value;
     }
 
-    private static void Reset()
-    {
-        _assigned = null;
-        _fallback = null;
-    }
+    // No holder assigned or made, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

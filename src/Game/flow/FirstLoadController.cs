@@ -35,16 +35,15 @@ public sealed partial class FirstLoadController : Component
     private Sequence? _restarting;
     private Sequence? _fading;
 
-    static FirstLoadController() => StaticRegistry.Register(() =>
-    {
-        Instance = null;
-        PrivacyPolicyAccepted = new GameEvent();
-    });
+    private static State _state = new();
 
-    public static FirstLoadController? Instance { get; private set; }
+    // A new host starts with no controller and no listener on the privacy notice.
+    static FirstLoadController() => StaticRegistry.Register(static () => _state = new State());
+
+    public static FirstLoadController? Instance { get => _state.Instance; private set => _state.Instance = value; }
 
     /// <summary>Raised once per process, when the privacy policy is (or already was) accepted.</summary>
-    public static GameEvent PrivacyPolicyAccepted { get; private set; } = new();
+    public static GameEvent PrivacyPolicyAccepted => _state.PrivacyPolicyAccepted;
 
     public bool FirstInitDone => _firstInitDone;
 

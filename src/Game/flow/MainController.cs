@@ -37,29 +37,25 @@ public sealed partial class MainController : Component
     private BossSetter.BlackList.BossType? _actualBossType;
     private Sequence? _game;
 
-    static MainController() => StaticRegistry.Register(() =>
-    {
-        Instance = null;
-        OnBossSpawned = new GameEvent<SceneObject>();
-        OnHeadInpact = new GameEvent();
-        OnBodyInpact = new GameEvent();
-        IsStart = false;
-    });
+    private static State _state = new();
 
-    public static MainController? Instance { get; private set; }
+    // A new host starts from a fresh set of what all matches share, each at its declared value.
+    static MainController() => StaticRegistry.Register(static () => _state = new State());
+
+    public static MainController? Instance { get => _state.Instance; private set => _state.Instance = value; }
 
     /// <summary>Raised with the boss's object when it takes its first landing.</summary>
-    public static GameEvent<SceneObject> OnBossSpawned { get; private set; } = new();
+    public static GameEvent<SceneObject> OnBossSpawned => _state.OnBossSpawned;
 
-    public static GameEvent OnHeadInpact { get; private set; } = new();
+    public static GameEvent OnHeadInpact => _state.OnHeadInpact;
 
-    public static GameEvent OnBodyInpact { get; private set; } = new();
+    public static GameEvent OnBodyInpact => _state.OnBodyInpact;
 
     /// <summary>Set by the main menu's start button; the match waits for it.</summary>
-    public static bool IsStart { get; set; }
+    public static bool IsStart { get => _state.IsStart; set => _state.IsStart = value; }
 
     /// <summary>The run's progress toward the boss: landing index over the enemies before it.</summary>
-    public static float InhLevel { get; private set; }
+    public static float InhLevel { get => _state.InhLevel; private set => _state.InhLevel = value; }
 
     /// <summary>The landing the player stands on.</summary>
     public int ActualStairUnit => _actualStairUnit;

@@ -6,54 +6,47 @@ namespace Utils;
 /// Follows the run in play from its first duel to the boss's fall or the results, and hands the
 /// finished run to whoever keeps the record (the desktop; nobody in a replay or a test).
 /// </summary>
-public static class RunJournal
+public static partial class RunJournal
 {
-    private static readonly List<int> Deaths = new();
-    private static bool _running;
-    private static DateTime _started;
-    private static int _level;
-    private static int _kills;
-    private static int _headShots;
-    private static int _money;
-    private static int _frame;
+    private static State _state = new();
 
     static RunJournal() => StaticRegistry.Register(Reset);
 
     /// <summary>Raised once per finished run.</summary>
-    public static event Action<RunEntry>? Finished;
+    public static event Action<RunEntry>? Finished { add => _state.Finished += value; remove => _state.Finished -= value; }
 
     /// <summary>The decor on show, named when it is chosen.</summary>
-    public static string Decor { get; set; } = string.Empty;
+    public static string Decor { get => _state.Decor; set => _state.Decor = value; }
 
     public static void Begin(int level)
     {
-        _running = true;
-        _started = Clock.UtcNow;
-        _level = level;
-        _kills = SessionTally.Kills;
-        _headShots = SessionTally.HeadShots;
-        _money = SessionTally.Money;
-        _frame = Time.FrameCount;
-        Deaths.Clear();
+        _state.Running = true;
+        _state.Started = Clock.UtcNow;
+        _state.Level = level;
+        _state.Kills = SessionTally.Kills;
+        _state.HeadShots = SessionTally.HeadShots;
+        _state.Money = SessionTally.Money;
+        _state.Frame = Time.FrameCount;
+        _state.Deaths.Clear();
     }
 
     public static void NoteDeath(int landing)
     {
-        if (_running)
+        if (_state.Running)
         {
-            Deaths.Add(landing);
+            _state.Deaths.Add(landing);
         }
     }
 
     public static void Finish(bool bossDown, int landing)
     {
-        if (!_running)
+        if (!_state.Running)
         {
             return;
         }
 
-        _running = false;
-        var handlers = Finished;
+        _state.Running = false;
+        var handlers = _state.Finished;
         if (handlers == null)
         {
             return;
@@ -61,24 +54,19 @@ public static class RunJournal
 
         handlers(new RunEntry
         {
-            Started = _started,
+            Started = _state.Started,
             Decor = Decor,
-            Level = _level,
+            Level = _state.Level,
             Landing = landing,
-            Kills = SessionTally.Kills - _kills,
-            HeadShots = SessionTally.HeadShots - _headShots,
-            Money = SessionTally.Money - _money,
+            Kills = SessionTally.Kills - _state.Kills,
+            HeadShots = SessionTally.HeadShots - _state.HeadShots,
+            Money = SessionTally.Money - _state.Money,
             BossDown = bossDown,
-            DeathLandings = [.. Deaths],
-            Frames = Time.FrameCount - _frame,
+            DeathLandings = [.. _state.Deaths],
+            Frames = Time.FrameCount - _state.Frame,
         });
     }
 
-    private static void Reset()
-    {
-        _running = false;
-        Deaths.Clear();
-        Finished = null;
-        Decor = string.Empty;
-    }
+    // No run in play, no listener and no decor named, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

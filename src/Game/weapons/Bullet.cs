@@ -16,7 +16,7 @@ namespace Core.Character.Weapons;
 /// on a stepped path with a small downward drift; a hit on a character damages it (double on the
 /// head), tells the match about enemy hits and drops a short-lived sphere that pushes ragdolls.
 /// </summary>
-public sealed class Bullet : Component
+public sealed partial class Bullet : Component
 {
     public const string HeadTag = "Head";
     public const string PlayerTag = "Player";
@@ -27,8 +27,7 @@ public sealed class Bullet : Component
     private const int JoinedTraceSteps = 6;
 
     private static readonly Vector3 Down = -Vector3.UnitY;
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
-    private static Mesh? _impulseMesh;
+    private static State _state = new();
 
     internal int _damageableLayers = Physics.AllLayers;
     internal Vector3 _damageHalfExtends;
@@ -49,16 +48,16 @@ public sealed class Bullet : Component
     static Bullet() => StaticRegistry.Register(Reset);
 
     /// <summary>Idle bullets per template name; taken from the front, returned to the back.</summary>
-    public static Dictionary<string, Queue<Bullet>> BulletsPool { get; } = new(StringComparer.Ordinal);
+    public static Dictionary<string, Queue<Bullet>> BulletsPool => _state.BulletsPool;
 
     /// <summary>Idle push spheres; taken from the front, returned to the back.</summary>
-    public static Queue<SceneObject> Impulses { get; } = new();
+    public static Queue<SceneObject> Impulses => _state.Impulses;
 
     /// <summary>A bullet hit the head of a character other than the player.</summary>
-    public static GameEvent OnEnemyHead { get; } = new();
+    public static GameEvent OnEnemyHead => _state.OnEnemyHead;
 
     /// <summary>A bullet hit any other part of a character other than the player.</summary>
-    public static GameEvent OnEnemyBody { get; } = new();
+    public static GameEvent OnEnemyBody => _state.OnEnemyBody;
 
     /// <summary>The attacker who fired the bullet in flight (none once it is pooled and reused elsewhere).</summary>
     public CharacterAttacker? Attacker => _attacker;
@@ -252,7 +251,7 @@ public sealed class Bullet : Component
         var sphere = new SceneObject(ImpulseName) { Layer = layer < 0 ? Layers.Default : layer };
         sphere.AddComponent<SphereCollider>().Radius = 0.5f;
         var renderer = sphere.AddComponent<MeshRenderer>();
-        renderer.Mesh = _impulseMesh ??= MeshFactory.Sphere(0.5f, Color.White);
+        renderer.Mesh = _state.ImpulseMesh ??= MeshFactory.Sphere(0.5f, Color.White);
         renderer.Enabled = false;
         return sphere;
     }
@@ -281,7 +280,7 @@ public sealed class Bullet : Component
         var template = Assets.HasTemplate(path) ? Assets.LoadTemplate(path) : null;
         if (template == null)
         {
-            if (ReportedMissing.Add(bulletName))
+            if (_state.ReportedMissing.Add(bulletName))
             {
                 Log.Error($"Bullet template '{path}' not found; the shot fires no bullet");
             }
@@ -293,7 +292,7 @@ public sealed class Bullet : Component
         var bullet = obj.GetComponent<Bullet>();
         if (bullet == null)
         {
-            if (ReportedMissing.Add(bulletName))
+            if (_state.ReportedMissing.Add(bulletName))
             {
                 Log.Error($"Bullet template '{path}' has no Bullet component; the shot fires no bullet");
             }
@@ -304,13 +303,6 @@ public sealed class Bullet : Component
         return bullet;
     }
 
-    private static void Reset()
-    {
-        BulletsPool.Clear();
-        Impulses.Clear();
-        OnEnemyHead.RemoveAllListeners();
-        OnEnemyBody.RemoveAllListeners();
-        ReportedMissing.Clear();
-        _impulseMesh = null;
-    }
+    // Empty pools, no listener and nothing reported, as at the start of a host.
+    private static void Reset() => _state = new State();
 }

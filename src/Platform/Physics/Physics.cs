@@ -4,16 +4,18 @@ using Platform.Core;
 namespace Platform.Physics;
 
 /// <summary>Queries and settings of the running world's physics.</summary>
-public static class Physics
+public static partial class Physics
 {
     public const int AllLayers = -1;
 
+    private static State _state = new();
+
     static Physics() => StaticRegistry.Register(Reset);
 
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public static Vector3 Gravity { get => _state.Gravity; set => _state.Gravity = value; }
 
     /// <summary>Whether queries with <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers { get => _state.QueriesHitTriggers; set => _state.QueriesHitTriggers = value; }
 
     /// <summary>
     /// The first collider along the ray within <paramref name="maxDistance"/>, of a layer in
@@ -39,9 +41,6 @@ public static class Physics
         QueryTriggerInteraction query = QueryTriggerInteraction.UseGlobal) =>
         PhysicsWorld.Current.OverlapSphere(center, radius, results, layerMask, query);
 
-    private static void Reset()
-    {
-        Gravity = new Vector3(0f, -9.81f, 0f);
-        QueriesHitTriggers = true;
-    }
+    // Every setting back to the one it is declared with.
+    private static void Reset() => _state = new State();
 }

@@ -10,15 +10,15 @@ namespace Platform.UI;
 /// centred ones stay in the reference area. Canvases draw and take clicks in order of
 /// <see cref="SortOrder"/> (higher is on top).
 /// </summary>
-public sealed class Canvas : Component
+public sealed partial class Canvas : Component
 {
-    private static readonly List<Canvas> EnabledCanvases = new();
+    private static State _state = new();
     private int _sortOrder;
 
     static Canvas() => StaticRegistry.Register(Reset);
 
     /// <summary>The window size in pixels, set by the desktop; headless runs keep the reference size.</summary>
-    public static Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
+    public static Vector2 ScreenSize { get => _state.ScreenSize; set => _state.ScreenSize = value; }
 
     /// <summary>Enabled canvases, lowest <see cref="SortOrder"/> first.</summary>
     public static IReadOnlyList<Canvas> All => EnabledCanvases;
@@ -124,9 +124,8 @@ public sealed class Canvas : Component
         EnabledCanvases.Insert(index, canvas);
     }
 
-    private static void Reset()
-    {
-        EnabledCanvases.Clear();
-        ScreenSize = new Vector2(1080f, 1920f);
-    }
+    private static List<Canvas> EnabledCanvases => _state.EnabledCanvases;
+
+    // No canvas enabled and the window back at the reference size.
+    private static void Reset() => _state = new State();
 }

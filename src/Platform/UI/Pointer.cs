@@ -7,48 +7,42 @@ namespace Platform.UI;
 /// The primary pointer (the mouse standing in for a finger) in canvas units. The desktop, or a
 /// test, feeds it once before each frame; presses and releases count in the frame after the feed.
 /// </summary>
-public static class Pointer
+public static partial class Pointer
 {
-    private static int _pressedFrame = -1;
-    private static int _releasedFrame = -1;
+    private static State _state = new();
 
     static Pointer() => StaticRegistry.Register(Reset);
 
-    public static bool IsHeld { get; private set; }
+    public static bool IsHeld => _state.IsHeld;
 
     /// <summary>Position in canvas units (origin bottom-left, y up).</summary>
-    public static Vector2 Position { get; private set; }
+    public static Vector2 Position => _state.Position;
 
     /// <summary>Mouse-wheel steps in the coming frame (positive away from the user).</summary>
-    public static float Wheel { get; private set; }
+    public static float Wheel => _state.Wheel;
 
-    public static bool PressedThisFrame => _pressedFrame == Time.FrameCount;
+    public static bool PressedThisFrame => _state.PressedFrame == Time.FrameCount;
 
-    public static bool ReleasedThisFrame => _releasedFrame == Time.FrameCount;
+    public static bool ReleasedThisFrame => _state.ReleasedFrame == Time.FrameCount;
 
     /// <summary>The pointer's state for the coming frame.</summary>
     public static void Feed(Vector2 position, bool held, float wheel = 0f)
     {
-        Position = position;
-        Wheel = wheel;
-        if (held && !IsHeld)
+        var state = _state;
+        state.Position = position;
+        state.Wheel = wheel;
+        if (held && !state.IsHeld)
         {
-            _pressedFrame = Time.FrameCount + 1;
+            state.PressedFrame = Time.FrameCount + 1;
         }
-        else if (!held && IsHeld)
+        else if (!held && state.IsHeld)
         {
-            _releasedFrame = Time.FrameCount + 1;
+            state.ReleasedFrame = Time.FrameCount + 1;
         }
 
-        IsHeld = held;
+        state.IsHeld = held;
     }
 
-    private static void Reset()
-    {
-        IsHeld = false;
-        Position = Vector2.Zero;
-        Wheel = 0f;
-        _pressedFrame = -1;
-        _releasedFrame = -1;
-    }
+    // Every value back to the one it is declared with.
+    private static void Reset() => _state = new State();
 }

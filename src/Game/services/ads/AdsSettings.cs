@@ -8,23 +8,22 @@ namespace Ads;
 /// The game's identifier at the advertising service, read from the same settings file beside the
 /// save as the analytics key. Empty until that file gives one; it is never written to any log.
 /// </summary>
-public static class AdsSettings
+public static partial class AdsSettings
 {
     public const string GameIdField = "AdvertisingGameId";
     public const int GameIdLength = 7;
 
     public const string ShowAdsField = "ShowAds";
 
-    static AdsSettings() => StaticRegistry.Register(static () =>
-    {
-        GameId = string.Empty;
-        ShowAds = false;
-    });
+    private static State _state = new();
 
-    public static string GameId { get; set; } = string.Empty;
+    // A new host starts from a fresh set of the settings, each at the value it is declared with.
+    static AdsSettings() => StaticRegistry.Register(static () => _state = new State());
+
+    public static string GameId { get => _state.GameId; set => _state.GameId = value; }
 
     /// <summary>"ShowAds": true in the settings file switches the advertisement features on, as --ads does.</summary>
-    public static bool ShowAds { get; set; }
+    public static bool ShowAds { get => _state.ShowAds; set => _state.ShowAds = value; }
 
     /// <summary>Reads the identifier and the ads switch from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
     public static void Load(string folder)

@@ -11,34 +11,24 @@ namespace Ads;
 /// the whole game, so a caller gets its outcome even if it is gone from the screen meanwhile.
 /// The service is first touched once the privacy policy is accepted.
 /// </summary>
-public sealed class Rewarded : Component, IAdsListener
+public sealed partial class Rewarded : Component, IAdsListener
 {
     public const string PlacementId = "rewardedVideo";
 
-    private static Action? _onStarted;
-    private static Action? _onFailed;
-    private static Action? _onFinished;
-    private static Action? _onSkipped;
+    private static State _state = new();
 
-    static Rewarded() => StaticRegistry.Register(static () =>
-    {
-        OnRewardedVideoReady = new GameEvent();
-        OnOutcome = new GameEvent();
-        _onStarted = null;
-        _onFailed = null;
-        _onFinished = null;
-        _onSkipped = null;
-    });
+    // A new host starts with no callbacks kept and no listener on either announcement.
+    static Rewarded() => StaticRegistry.Register(static () => _state = new State());
 
     /// <summary>Raised each time the service reports an advertisement ready, of any placement.</summary>
-    public static GameEvent OnRewardedVideoReady { get; private set; } = new();
+    public static GameEvent OnRewardedVideoReady => _state.OnRewardedVideoReady;
 
     /// <summary>
     /// Raised after a request and after every outcome (start, finish of any result, error): the
     /// video shown is no longer ready, so advertisement buttons look again instead of staying
     /// clickable while the next one loads.
     /// </summary>
-    public static GameEvent OnOutcome { get; private set; } = new();
+    public static GameEvent OnOutcome => _state.OnOutcome;
 
     /// <summary>The game's identifier at the advertising service, a setting.</summary>
     public static string GameId => AdsSettings.GameId;
@@ -55,10 +45,10 @@ public sealed class Rewarded : Component, IAdsListener
         }
 
         Advertisement.Show(PlacementId);
-        _onStarted = onStarted;
-        _onFailed = onFailed;
-        _onFinished = onFinished;
-        _onSkipped = onSkipped;
+        _state.OnStarted = onStarted;
+        _state.OnFailed = onFailed;
+        _state.OnFinished = onFinished;
+        _state.OnSkipped = onSkipped;
         OnOutcome.Invoke();
     }
 
@@ -86,7 +76,7 @@ public sealed class Rewarded : Component, IAdsListener
             Log.Info("Rewarded video start");
         }
 
-        Take(ref _onStarted)?.Invoke();
+        Take(ref _state.OnStarted)?.Invoke();
         OnOutcome.Invoke();
     }
 
@@ -101,7 +91,7 @@ public sealed class Rewarded : Component, IAdsListener
         {
             case ShowResult.Failed:
                 Log.Error("Rewarded video wrong");
-                Take(ref _onFailed)?.Invoke();
+                Take(ref _state.OnFailed)?.Invoke();
                 break;
             case ShowResult.Skipped:
                 if (GlobalParams.ShowLogsMode)
@@ -109,7 +99,7 @@ public sealed class Rewarded : Component, IAdsListener
                     Log.Info("Rewarded video skipped");
                 }
 
-                Take(ref _onSkipped)?.Invoke();
+                Take(ref _state.OnSkipped)?.Invoke();
                 break;
             case ShowResult.Finished:
                 if (GlobalParams.ShowLogsMode)
@@ -117,7 +107,7 @@ public sealed class Rewarded : Component, IAdsListener
                     Log.Info("Rewarded video finished");
                 }
 
-                Take(ref _onFinished)?.Invoke();
+                Take(ref _state.OnFinished)?.Invoke();
                 break;
         }
 
@@ -127,7 +117,7 @@ public sealed class Rewarded : Component, IAdsListener
     public void OnAdsDidError(string message)
     {
         Log.Error("Rewarded video wrong: " + message);
-        Take(ref _onFailed)?.Invoke();
+        Take(ref _state.OnFailed)?.Invoke();
         OnOutcome.Invoke();
     }
 

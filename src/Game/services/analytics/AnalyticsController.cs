@@ -11,11 +11,9 @@ namespace Analytics;
 /// initialising, to the social service. Every event carries the player's level, money, weapon
 /// and outfit first, read at the moment it is sent. The event operations are static.
 /// </summary>
-public sealed class AnalyticsController : Component, IConversionDataListener
+public sealed partial class AnalyticsController : Component, IConversionDataListener
 {
-    private static bool _isSocialInited;
-    private static IAttributionService? _attribution;
-    private static ISocialService? _social;
+    private static State _state = new();
 
     // Every event fills these same two maps: the services read them during the call and keep copies if they keep anything.
     private static readonly Dictionary<string, object> SocialParams = new(5, StringComparer.Ordinal);
@@ -27,21 +25,17 @@ public sealed class AnalyticsController : Component, IConversionDataListener
     private readonly bool _isDebug = false;
     private readonly bool _getConversionData = false;
 
-    static AnalyticsController() => StaticRegistry.Register(static () =>
-    {
-        _isSocialInited = false;
-        _attribution = null;
-        _social = null;
-    });
+    // A new host starts with no services wired and the social one not yet initialised.
+    static AnalyticsController() => StaticRegistry.Register(static () => _state = new State());
 
     /// <summary>True once the social service has reported its initialisation complete.</summary>
-    public static bool IsSocialInited => _isSocialInited;
+    public static bool IsSocialInited => _state.IsSocialInited;
 
     /// <summary>The host wires the service clients here, before the scene that holds the controller starts.</summary>
     public static void UseServices(IAttributionService attribution, ISocialService social)
     {
-        _attribution = attribution;
-        _social = social;
+        _state.Attribution = attribution;
+        _state.Social = social;
     }
 
     public static void OpenWindow(string windowName) => Send("OpenWindow", "WindowName", windowName);
@@ -92,29 +86,29 @@ public sealed class AnalyticsController : Component, IConversionDataListener
 
     void IConversionDataListener.OnConversionDataSuccess(string conversionData)
     {
-        _attribution?.AddLog("didReceiveConversionData", conversionData);
-        _attribution?.CallbackStringToDictionary(conversionData);
+        _state.Attribution?.AddLog("didReceiveConversionData", conversionData);
+        _state.Attribution?.CallbackStringToDictionary(conversionData);
     }
 
     void IConversionDataListener.OnConversionDataFail(string error) =>
-        _attribution?.AddLog("didReceiveConversionDataWithError", error);
+        _state.Attribution?.AddLog("didReceiveConversionDataWithError", error);
 
     void IConversionDataListener.OnAppOpenAttribution(string attributionData)
     {
-        _attribution?.AddLog("onAppOpenAttribution", attributionData);
-        _attribution?.CallbackStringToDictionary(attributionData);
+        _state.Attribution?.AddLog("onAppOpenAttribution", attributionData);
+        _state.Attribution?.CallbackStringToDictionary(attributionData);
     }
 
     void IConversionDataListener.OnAppOpenAttributionFailure(string error) =>
-        _attribution?.AddLog("onAppOpenAttributionFailure", error);
+        _state.Attribution?.AddLog("onAppOpenAttributionFailure", error);
 
     protected override void Start()
     {
-        _isSocialInited = false;
-        _social?.Init(OnSocialInitComplete);
-        _attribution?.SetIsDebug(_isDebug);
-        _attribution?.Init(_devKey, _appID, _getConversionData ? this : null);
-        _attribution?.Start();
+        _state.IsSocialInited = false;
+        _state.Social?.Init(OnSocialInitComplete);
+        _state.Attribution?.SetIsDebug(_isDebug);
+        _state.Attribution?.Init(_devKey, _appID, _getConversionData ? this : null);
+        _state.Attribution?.Start();
     }
 
     private static void OnSocialInitComplete()
@@ -124,7 +118,7 @@ public sealed class AnalyticsController : Component, IConversionDataListener
             Log.Info("Social analytics service initialised");
         }
 
-        _isSocialInited = true;
+        _state.IsSocialInited = true;
     }
 
     /// <summary>Events sent so far in this process, for frame probes.</summary>
@@ -134,7 +128,7 @@ public sealed class AnalyticsController : Component, IConversionDataListener
     {
         EventsSent++;
         var data = Inventory.GetStorageData(false);
-        if (_isSocialInited && _social != null)
+        if (_state.IsSocialInited && _state.Social != null)
         {
             SocialParams.Clear();
             SocialParams["PlayerLevel"] = Numbers.Boxed(data.Level);
@@ -146,10 +140,10 @@ public sealed class AnalyticsController : Component, IConversionDataListener
                 SocialParams[key] = value ?? string.Empty;
             }
 
-            _social.LogAppEvent(eventName, null, SocialParams);
+            _state.Social.LogAppEvent(eventName, null, SocialParams);
         }
 
-        if (_attribution != null)
+        if (_state.Attribution != null)
         {
             AttributionParams.Clear();
             AttributionParams["PlayerLevel"] = Numbers.Text(data.Level);
@@ -161,7 +155,7 @@ public sealed class AnalyticsController : Component, IConversionDataListener
                 AttributionParams[key] = value ?? string.Empty;
             }
 
-            _attribution.SendEvent(eventName, AttributionParams);
+            _state.Attribution.SendEvent(eventName, AttributionParams);
         }
     }
 

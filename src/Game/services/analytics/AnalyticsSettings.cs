@@ -9,7 +9,7 @@ namespace Analytics;
 /// The identifiers the attribution service issues to the game, read from "settings.json" beside
 /// the save. The key is empty until that file gives one; it is never written to any log.
 /// </summary>
-public static class AnalyticsSettings
+public static partial class AnalyticsSettings
 {
     public const string FileName = "settings.json";
     public const string DevKeyField = "AttributionDevKey";
@@ -17,18 +17,12 @@ public static class AnalyticsSettings
     /// <summary>Two short identifiers; a larger file is not a settings file.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
-    static AnalyticsSettings() => StaticRegistry.Register(static () =>
-    {
-        AttributionDevKey = string.Empty;
-        _file = null;
-        _reported = false;
-    });
+    private static State _state = new();
 
-    // Read once per start: every setting comes from the same reading, and its trouble is told once.
-    private static SettingsFile? _file;
-    private static bool _reported;
+    // A new host starts from a fresh set of the settings, the file not yet read.
+    static AnalyticsSettings() => StaticRegistry.Register(static () => _state = new State());
 
-    public static string AttributionDevKey { get; set; } = string.Empty;
+    public static string AttributionDevKey { get => _state.AttributionDevKey; set => _state.AttributionDevKey = value; }
 
     /// <summary>Reads the key from the settings file in <paramref name="folder"/>; a missing or unreadable file leaves it empty.</summary>
     public static void Load(string folder) =>
@@ -43,9 +37,9 @@ public static class AnalyticsSettings
     public static string ReadText(string folder, string field, string description)
     {
         var file = FileIn(folder);
-        if (file.Problem != null && !_reported)
+        if (file.Problem != null && !_state.Reported)
         {
-            _reported = true;
+            _state.Reported = true;
             Log.Error(file.FromLastGood
                 ? $"Settings file {file.Path} is not read ({file.Problem}); its last good copy {file.LastGoodPath} is used"
                 : $"Settings file {file.Path} is not read ({file.Problem}); {description} stays empty");
@@ -77,12 +71,12 @@ public static class AnalyticsSettings
     private static SettingsFile FileIn(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (_file == null || _file.Path != path)
+        if (_state.File == null || _state.File.Path != path)
         {
-            _file = SettingsFile.Read(path, MaxFileBytes);
-            _reported = false;
+            _state.File = SettingsFile.Read(path, MaxFileBytes);
+            _state.Reported = false;
         }
 
-        return _file;
+        return _state.File;
     }
 }
