@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Desktop.Tests;
 
 [Collection(PublishingTurns.Name)]
@@ -46,31 +44,16 @@ public sealed class InstallTests
         Directory.Delete(home, recursive: true);
     }
 
-    // A fresh home for the install, sharing this machine's package cache so the publish restores offline.
-    private static (int Code, string Output) Shell(string home, string workingDirectory, string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        var packages = Environment.GetEnvironmentVariable("NUGET_PACKAGES");
-        start.Environment["NUGET_PACKAGES"] = string.IsNullOrEmpty(packages)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages")
-            : packages;
-        start.Environment["HOME"] = home;
-        start.Environment.Remove("XDG_DATA_HOME");
-        start.Environment.Remove("XDG_STATE_HOME");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(300_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    // A fresh home for the install; the machine's package cache is kept so the publish restores offline.
+    private static (int Code, string Output) Shell(string home, string workingDirectory, string program, params string[] args) =>
+        Tool.RunWith(
+            start =>
+            {
+                start.Environment["HOME"] = home;
+                start.Environment.Remove("XDG_DATA_HOME");
+                start.Environment.Remove("XDG_STATE_HOME");
+            },
+            workingDirectory,
+            program,
+            args);
 }

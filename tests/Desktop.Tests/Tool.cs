@@ -5,7 +5,11 @@ namespace Desktop.Tests;
 /// <summary>Runs a program to its end and gives its exit code and everything it printed.</summary>
 internal static class Tool
 {
-    public static (int Code, string Output) Run(string workingDirectory, string program, params string[] args)
+    public static (int Code, string Output) Run(string workingDirectory, string program, params string[] args) =>
+        RunWith(null, workingDirectory, program, args);
+
+    /// <summary>As <see cref="Run"/>, with <paramref name="prepare"/> setting up the child's environment last.</summary>
+    public static (int Code, string Output) RunWith(Action<ProcessStartInfo>? prepare, string workingDirectory, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { WorkingDirectory = workingDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
@@ -18,6 +22,7 @@ internal static class Tool
         start.Environment["NUGET_PACKAGES"] = string.IsNullOrEmpty(packages)
             ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".nuget", "packages")
             : packages;
+        prepare?.Invoke(start);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -28,12 +28,10 @@ internal sealed class RecordScreen
         var u = kit.Unit;
         var w = kit.Width;
         var h = kit.Height;
-        ScreenKit.Fill(new Rectangle(0, 0, w, h), ScreenKit.Backdrop);
+        kit.Page("RECORD OF RUNS");
         var margin = u;
         var title = u * 1.5f;
-        kit.Text("RECORD OF RUNS", margin, margin * 0.8f, title, ScreenKit.Gold);
-        var close = new Rectangle(w - margin - (u * 6f), margin * 0.6f, u * 6f, u * 2f);
-        back |= kit.Button(close, "BACK", ScreenKit.Accent);
+        back |= kit.BackButton();
 
         var s = _stats;
         var y = margin + (title * 1.4f);

@@ -135,6 +135,16 @@ internal sealed class ScreenKit : IDisposable
         return hover && Clicked;
     }
 
+    /// <summary>Covers the window with the backdrop and writes the screen's title in its corner.</summary>
+    public void Page(string title)
+    {
+        Fill(new Rectangle(0, 0, Width, Height), Backdrop);
+        Text(title, Unit, Unit * 0.8f, Unit * 1.5f, Gold);
+    }
+
+    /// <summary>The BACK button in the top right corner; true when it was clicked.</summary>
+    public bool BackButton() => Button(new Rectangle(Width - Unit - (Unit * 6f), Unit * 0.6f, Unit * 6f, Unit * 2f), "BACK", Accent);
+
     public void Dispose() => _fonts?.Dispose();
 
     private static Color Lighter(Color c) => new((byte)Math.Min(255, c.R + 30), (byte)Math.Min(255, c.G + 30), (byte)Math.Min(255, c.B + 30), c.A);

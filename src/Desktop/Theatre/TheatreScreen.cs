@@ -41,16 +41,14 @@ internal sealed class TheatreScreen : IDisposable
         var u = kit.Unit;
         var w = kit.Width;
         var h = kit.Height;
-        ScreenKit.Fill(new Rectangle(0, 0, w, h), ScreenKit.Backdrop);
+        kit.Page("REPLAY THEATRE");
         var margin = u;
-        kit.Text("REPLAY THEATRE", margin, margin * 0.8f, u * 1.5f, ScreenKit.Gold);
         if (_child != null)
         {
             return DrawPlaying(kit, back);
         }
 
-        var close = new Rectangle(w - margin - (u * 6f), margin * 0.6f, u * 6f, u * 2f);
-        back |= kit.Button(close, "BACK", ScreenKit.Accent);
+        back |= kit.BackButton();
         var y = margin + (u * 2.6f);
         if (_message != null)
         {
