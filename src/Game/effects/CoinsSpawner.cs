@@ -127,6 +127,10 @@ public static partial class CoinsSpawner
             coin.SetActive(false);
             _state.Idle.Enqueue(coin);
         }
+
+        // Every put-away coin may be thrown and join the pool holder: its list of children grows here, not in a kill.
+        var holder = PoolRoot.Transform;
+        holder.EnsureChildCapacity(holder.ChildCount + _state.Idle.Count);
     }
 
     private static SceneObject Unthrown()
