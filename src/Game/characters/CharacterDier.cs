@@ -40,6 +40,11 @@ public sealed class CharacterDier : Component
     {
         _rigidBodyes.Clear();
         SceneObject.GetComponentsInChildren(_rigidBodyes);
+
+        // Counted now, so the list has its room when the body settles and its colliders are switched off.
+        _colliders.Clear();
+        SceneObject.GetComponentsInChildren(_colliders);
+        _colliders.Clear();
         foreach (var body in _rigidBodyes)
         {
             body.IsKinematic = true;
