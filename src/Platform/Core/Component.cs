@@ -92,6 +92,35 @@ public abstract class Component
     }
 
     /// <summary>
+    /// Starts a routine as <see cref="StartSequence(IEnumerator)"/> does, in the sequence object
+    /// kept in <paramref name="kept"/> when that one has ended and left the runner (a new one,
+    /// then kept, otherwise). For a routine restarted again and again whose starter is the only
+    /// one to hold its sequence: restarts then add nothing to the heap.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, ref Sequence? kept)
+    {
+        if (kept != null && kept.Owner == this && !kept.IsRunning && !kept.Listed && !kept.Pooled)
+        {
+            kept.Reuse(this, routine);
+        }
+        else
+        {
+            kept = new Sequence(this, routine);
+        }
+
+        var sequence = kept;
+        if (!Live && !(Awoken && SceneObject.ActiveInHierarchy))
+        {
+            Log.Error($"Sequence not started on inactive object '{SceneObject.Name}'");
+            sequence.MarkStopped();
+            return sequence;
+        }
+
+        Run(sequence);
+        return sequence;
+    }
+
+    /// <summary>
     /// Calls <paramref name="call"/> with <paramref name="state"/> once <paramref name="wait"/> is
     /// over, as a sequence of this component (stopped with it, like any other). Nothing is
     /// returned to hold, so the sequence and its routine come from pools: a warm game starts it

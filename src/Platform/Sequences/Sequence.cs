@@ -44,6 +44,9 @@ public sealed class Sequence
 
     internal bool ListedByOwner { get; set; }
 
+    /// <summary>In the runner's list, where it stays until the first resume pass after it ended.</summary>
+    internal bool Listed { get; set; }
+
     internal void Reuse(Component owner, IEnumerator routine)
     {
         _owner = owner;
@@ -53,6 +56,7 @@ public sealed class Sequence
         _wait = null;
         _resumeAt = 0;
         _yieldFrame = 0;
+        _nested?.Clear();
     }
 
     /// <summary>Hands the routine back to its pool and lets go of the owner; the runner keeps the sequence for the next taker.</summary>

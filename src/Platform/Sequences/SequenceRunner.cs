@@ -15,7 +15,11 @@ internal sealed class SequenceRunner
 
     public int Count => _running.Count;
 
-    public void Add(Sequence sequence) => _running.Add(sequence);
+    public void Add(Sequence sequence)
+    {
+        sequence.Listed = true;
+        _running.Add(sequence);
+    }
 
     /// <summary>A pooled sequence for <paramref name="routine"/>, not started yet.</summary>
     public Sequence Take(Component owner, IEnumerator routine)
@@ -81,8 +85,11 @@ internal sealed class SequenceRunner
             if (sequence.IsRunning)
             {
                 _running[kept++] = sequence;
+                continue;
             }
-            else if (sequence.Pooled)
+
+            sequence.Listed = false;
+            if (sequence.Pooled)
             {
                 Return(sequence);
             }
