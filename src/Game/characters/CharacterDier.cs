@@ -40,6 +40,11 @@ public sealed class CharacterDier : Component
     {
         _rigidBodyes.Clear();
         SceneObject.GetComponentsInChildren(_rigidBodyes);
+
+        // Counted now, so the list has its room when the body settles and its colliders are switched off.
+        _colliders.Clear();
+        SceneObject.GetComponentsInChildren(_colliders);
+        _colliders.Clear();
         foreach (var body in _rigidBodyes)
         {
             body.IsKinematic = true;
@@ -95,15 +100,14 @@ public sealed class CharacterDier : Component
             _navAgent.Enabled = false;
         }
 
-        StartSequence(DisableRB());
+        RunAfter(SettleWait, static d => d.DisableRB(), this);
     }
 
     // The simulation stops, the body stays: the visible parts and the weapon hang on the bones,
     // so the bones keep their objects and only the colliders and bodies are switched off. A
-    // corpse then neither moves nor stops a bullet or the aim line.
-    public IEnumerator DisableRB()
+    // corpse then neither moves nor stops a bullet or the aim line. Run when the body has settled.
+    public void DisableRB()
     {
-        yield return SettleWait;
         _colliders.Clear();
         SceneObject.GetComponentsInChildren(_colliders);
         foreach (var collider in _colliders)

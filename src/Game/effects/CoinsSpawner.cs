@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Platform.App;
 using Platform.Core;
@@ -42,7 +41,7 @@ public static partial class CoinsSpawner
         }
 
         // One settling for the whole burst: the coins were thrown together and come to rest together.
-        owner?.StartSequence(RemoveAfterSettling(first, _state.Thrown.Count - first));
+        owner?.RunAfter(SettleWait, static range => RemoveAfterSettling(range.First, range.Count), (First: first, Count: _state.Thrown.Count - first));
         if (count > 0)
         {
             OnBurst.Invoke(new CoinBurst(position, count));
@@ -55,7 +54,7 @@ public static partial class CoinsSpawner
     public static void Spawn(Vector3 position)
     {
         var body = Place(position);
-        body?.StartSequence(RemoveAfterSettling(body));
+        body?.RunAfter(SettleWait, static settled => settled.Enabled = false, body);
     }
 
     // Throws one coin; its body, when it has a running one, is what settling must switch off.
@@ -113,6 +112,8 @@ public static partial class CoinsSpawner
             return;
         }
 
+        // Room for every coin a warm run throws, so the list does not grow in the frame of a kill.
+        _state.Thrown.EnsureCapacity(WarmCount);
         while (_state.Idle.Count < WarmCount)
         {
             // Made under a switched-off holder, a coin wakes (its body, its clink) only when it is
@@ -126,6 +127,10 @@ public static partial class CoinsSpawner
             coin.SetActive(false);
             _state.Idle.Enqueue(coin);
         }
+
+        // Every put-away coin may be thrown and join the pool holder: its list of children grows here, not in a kill.
+        var holder = PoolRoot.Transform;
+        holder.EnsureChildCapacity(holder.ChildCount + _state.Idle.Count);
     }
 
     private static SceneObject Unthrown()
@@ -163,18 +168,11 @@ public static partial class CoinsSpawner
         return coin;
     }
 
-    // The body runs its own removal, so the coin needs no helper component of its own. It is
-    // switched off rather than destroyed so that the coin can be thrown again.
-    private static IEnumerator RemoveAfterSettling(Rigidbody body)
+    // Run by the burst's first body once it settled. A restart puts the burst's coins away and
+    // stops this with its owner, so the range stays theirs. The bodies are switched off rather
+    // than destroyed so that the coins can be thrown again.
+    private static void RemoveAfterSettling(int first, int count)
     {
-        yield return SettleWait;
-        body.Enabled = false;
-    }
-
-    // A restart puts the burst's coins away and stops this with its owner, so the range stays theirs.
-    private static IEnumerator RemoveAfterSettling(int first, int count)
-    {
-        yield return SettleWait;
         for (var i = first; i < first + count; i++)
         {
             var body = _state.Thrown[i].GetComponent<Rigidbody>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Core;
 using Platform.App;
@@ -66,7 +65,7 @@ public sealed partial class EffectSpawner : Component
         _name = name;
         _particleSystem?.Play();
         SceneObject.SetActive(true);
-        StartSequence(Despawn());
+        RunAfter(LifeWait, static e => e.Despawn(), this);
     }
 
     private static EffectSpawner? Create(string name)
@@ -94,9 +93,8 @@ public sealed partial class EffectSpawner : Component
         return spawner;
     }
 
-    private IEnumerator Despawn()
+    private void Despawn()
     {
-        yield return LifeWait;
         SceneObject.SetActive(false);
         if (!EffectsPool.TryGetValue(_name, out var pool))
         {

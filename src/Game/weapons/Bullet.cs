@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Effects;
 using Platform.App;
@@ -158,13 +157,11 @@ public sealed partial class Bullet : Component
         return false;
     }
 
-    /// <summary>Retires a push sphere two frames after it appeared.</summary>
-    public static IEnumerator DisableImpulseAfterFrame(SceneObject disabledGO)
+    /// <summary>Retires a push sphere; it is run two frames after the sphere appeared.</summary>
+    public static void RetireImpulse(SceneObject sphere)
     {
-        yield return null;
-        yield return null;
-        disabledGO.SetActive(false);
-        Impulses.Enqueue(disabledGO);
+        sphere.SetActive(false);
+        Impulses.Enqueue(sphere);
     }
 
     protected override void LateUpdate()
@@ -242,7 +239,7 @@ public sealed partial class Bullet : Component
         sphere.Transform.SetParent(PoolRoot.Transform, true);
         sphere.Transform.Position = point;
         sphere.Transform.LocalScale = new Vector3(_impulseRadius);
-        sphere.GetComponent<SphereCollider>()!.StartSequence(DisableImpulseAfterFrame(sphere));
+        sphere.GetComponent<SphereCollider>()!.RunAfterFrames(2, static s => RetireImpulse(s), sphere);
     }
 
     private static SceneObject CreateImpulse()

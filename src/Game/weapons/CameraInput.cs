@@ -11,7 +11,7 @@ namespace Core.InputSpace;
 /// The camera rig: glides to authored camera points with two independent eased transitions (one
 /// for position, one for rotation) and shakes the camera, a child of the rig, on shots.
 /// </summary>
-public sealed class CameraInput : Component
+public sealed partial class CameraInput : Component
 {
     internal float _transTime = 3f;
     internal float _rotatingTime = 3f;
@@ -28,6 +28,11 @@ public sealed class CameraInput : Component
     internal Sequence? _movingTo;
     internal Sequence? _rotatingTo;
 
+    private Glide? _glide;
+    private Turn? _turn;
+    private Sequence? _glideSequence;
+    private Sequence? _turnSequence;
+
     static CameraInput() => StaticRegistry.Register(() => Instance = null);
 
     public static CameraInput? Instance { get; private set; }
@@ -39,10 +44,10 @@ public sealed class CameraInput : Component
     public void MoveTo(Vector3 pos, Quaternion rot, float transMoveTime, float transRotTime, Action? onMoveDone, Action? onRotationDone)
     {
         StopSequence(_movingTo);
-        _movingTo = StartSequence(MovingTo(pos, transMoveTime, onMoveDone));
+        _movingTo = StartSequence((_glide ??= new Glide(this)).Set(pos, transMoveTime, onMoveDone), ref _glideSequence);
 
         StopSequence(_rotatingTo);
-        _rotatingTo = StartSequence(RotatingTo(rot, transRotTime, onRotationDone));
+        _rotatingTo = StartSequence((_turn ??= new Turn(this)).Set(rot, transRotTime, onRotationDone), ref _turnSequence);
     }
 
     /// <summary>Moves the camera toward random offsets near the rig, <paramref name="shakeCount"/> times (rounded up).</summary>
@@ -86,49 +91,6 @@ public sealed class CameraInput : Component
             var pull = MathX.Clamp01(Time.Delta * _shakeSpeed);
             _cameraTrans.LocalPosition = Vector3.Lerp(_cameraTrans.LocalPosition, Vector3.Zero, pull);
         }
-    }
-
-    private IEnumerator MovingTo(Vector3 pos, float transTime, Action? onMoveDone)
-    {
-        var start = Transform.Position;
-        var timer = 0f;
-        yield return null;
-        while (true)
-        {
-            timer += Time.Delta;
-            var b = Blend(_moveCurve, timer, transTime);
-            Transform.Position = PathPoint(start, pos, b, _arcHeight);
-            if (timer > transTime)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
-        _movingTo = null;
-        onMoveDone?.Invoke();
-    }
-
-    private IEnumerator RotatingTo(Quaternion rot, float transTime, Action? onRotateDone)
-    {
-        var start = Transform.Rotation;
-        var timer = 0f;
-        yield return null;
-        while (true)
-        {
-            timer += Time.Delta;
-            Transform.Rotation = MathX.Nlerp(start, rot, Blend(_rotCurve, timer, transTime));
-            if (timer > transTime)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
-        _rotatingTo = null;
-        onRotateDone?.Invoke();
     }
 
     private IEnumerator Shacking(float transitionTime, float shakeCount, float shakeForce)

@@ -14,7 +14,7 @@ namespace Core.Character.Weapons;
 /// The firing record of a firearm: grips the weapon with both hands, limits the fire rate, fires
 /// bursts from its muzzle points, kicks the weapon body back and lets it settle.
 /// </summary>
-public sealed class Shoot : IAttackable
+public sealed partial class Shoot : IAttackable
 {
     // Game time is a float sum of frame steps: ninety steps of 1/60 s may land a hair under 1.5 s.
     private const float RateSlack = 1e-4f;
@@ -47,6 +47,8 @@ public sealed class Shoot : IAttackable
     internal Sequence? _shooting;
 
     private WaitForSeconds? _sprayWait;
+    private Burst? _burst;
+    private Sequence? _burstSequence;
 
     /// <summary>True from the start of a burst until one frame after its last shot.</summary>
     public bool IsShooting => _shooting != null;
@@ -90,7 +92,7 @@ public sealed class Shoot : IAttackable
         }
 
         _oldShootTime = now;
-        _shooting = attacker.StartSequence(Shooting(attacker));
+        _shooting = attacker.StartSequence((_burst ??= new Burst(this)).Set(attacker), ref _burstSequence);
     }
 
     public void Hit(Animator anim, SceneObject damager)
@@ -116,18 +118,6 @@ public sealed class Shoot : IAttackable
         var t = MathX.Clamp01(Time.Delta * _backForceSpeed);
         body.LocalPosition = Vector3.Lerp(body.LocalPosition, _startLocalPosition, t);
         body.LocalRotation = MathX.Nlerp(body.LocalRotation, MathX.FromEuler(_startLocalEulerAngle), t);
-    }
-
-    private IEnumerator Shooting(CharacterAttacker attacker)
-    {
-        for (var k = 0; k < _shootCount; k++)
-        {
-            FireOnce(attacker);
-            yield return SprayWait();
-        }
-
-        yield return null;
-        _shooting = null;
     }
 
     private void FireOnce(CharacterAttacker attacker)

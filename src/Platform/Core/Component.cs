@@ -20,7 +20,8 @@ namespace Platform.Core;
 public abstract class Component
 {
     private bool _enabled = true;
-    private List<Sequence>? _sequences;
+    private Sequence? _sequences;
+    private Sequence? _lastSequence;
 
     internal bool Awoken;
     internal bool Live;
@@ -86,11 +87,54 @@ public abstract class Component
             return sequence;
         }
 
-        (_sequences ??= new List<Sequence>()).Add(sequence);
-        World.Current.Sequences.Add(sequence);
-        sequence.RunFirst();
+        Run(sequence);
         return sequence;
     }
+
+    /// <summary>
+    /// Starts a routine as <see cref="StartSequence(IEnumerator)"/> does, in the sequence object
+    /// kept in <paramref name="kept"/> when that one has ended and left the runner (a new one,
+    /// then kept, otherwise). For a routine restarted again and again whose starter is the only
+    /// one to hold its sequence: restarts then add nothing to the heap.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, ref Sequence? kept)
+    {
+        if (kept != null && kept.Owner == this && !kept.IsRunning && !kept.Listed && !kept.Pooled)
+        {
+            kept.Reuse(this, routine);
+        }
+        else
+        {
+            kept = new Sequence(this, routine);
+        }
+
+        var sequence = kept;
+        if (!Live && !(Awoken && SceneObject.ActiveInHierarchy))
+        {
+            Log.Error($"Sequence not started on inactive object '{SceneObject.Name}'");
+            sequence.MarkStopped();
+            return sequence;
+        }
+
+        Run(sequence);
+        return sequence;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="call"/> with <paramref name="state"/> once <paramref name="wait"/> is
+    /// over, as a sequence of this component (stopped with it, like any other). Nothing is
+    /// returned to hold, so the sequence and its routine come from pools: a warm game starts it
+    /// without allocating, as long as <paramref name="call"/> is a static lambda.
+    /// </summary>
+    public void RunAfter<T>(WaitForSeconds wait, Action<T> call, T state)
+    {
+        ArgumentNullException.ThrowIfNull(wait);
+        RunPooled(World.Current.Sequences.Call(wait, 1, call, state));
+    }
+
+    /// <summary>Calls <paramref name="call"/> with <paramref name="state"/> <paramref name="frames"/> frames from now, as <see cref="RunAfter{T}"/> does after a wait.</summary>
+    public void RunAfterFrames<T>(int frames, Action<T> call, T state) =>
+        RunPooled(World.Current.Sequences.Call<T>(null, Math.Max(0, frames), call, state));
 
     /// <summary>Stops a routine; a stopped routine never runs past its current yield.</summary>
     public void StopSequence(Sequence? sequence)
@@ -101,25 +145,87 @@ public abstract class Component
         }
 
         sequence.MarkStopped();
-        _sequences?.Remove(sequence);
+        sequence.Owner.ForgetSequence(sequence);
     }
 
     public void StopAllSequences()
     {
-        if (_sequences == null)
+        var sequence = _sequences;
+        _sequences = null;
+        _lastSequence = null;
+        while (sequence != null)
+        {
+            var next = sequence.NextOfOwner;
+            sequence.PreviousOfOwner = null;
+            sequence.NextOfOwner = null;
+            sequence.ListedByOwner = false;
+            sequence.MarkStopped();
+            sequence = next;
+        }
+    }
+
+    internal void ForgetSequence(Sequence sequence)
+    {
+        if (!sequence.ListedByOwner)
         {
             return;
         }
 
-        foreach (var sequence in _sequences)
+        if (sequence.PreviousOfOwner != null)
         {
-            sequence.MarkStopped();
+            sequence.PreviousOfOwner.NextOfOwner = sequence.NextOfOwner;
+        }
+        else
+        {
+            _sequences = sequence.NextOfOwner;
         }
 
-        _sequences.Clear();
+        if (sequence.NextOfOwner != null)
+        {
+            sequence.NextOfOwner.PreviousOfOwner = sequence.PreviousOfOwner;
+        }
+        else
+        {
+            _lastSequence = sequence.PreviousOfOwner;
+        }
+
+        sequence.PreviousOfOwner = null;
+        sequence.NextOfOwner = null;
+        sequence.ListedByOwner = false;
     }
 
-    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+    private void RunPooled(IEnumerator routine)
+    {
+        var runner = World.Current.Sequences;
+        var sequence = runner.Take(this, routine);
+        if (!Live && !(Awoken && SceneObject.ActiveInHierarchy))
+        {
+            Log.Error($"Sequence not started on inactive object '{SceneObject.Name}'");
+            runner.Return(sequence);
+            return;
+        }
+
+        Run(sequence);
+    }
+
+    private void Run(Sequence sequence)
+    {
+        sequence.PreviousOfOwner = _lastSequence;
+        sequence.NextOfOwner = null;
+        sequence.ListedByOwner = true;
+        if (_lastSequence != null)
+        {
+            _lastSequence.NextOfOwner = sequence;
+        }
+        else
+        {
+            _sequences = sequence;
+        }
+
+        _lastSequence = sequence;
+        World.Current.Sequences.Add(sequence);
+        sequence.RunFirst();
+    }
 
     /// <summary>Destroys an object at the end of the frame, or after <paramref name="delay"/> seconds.</summary>
     public static void Destroy(SceneObject? target, float delay = 0f) => SceneObject.Destroy(target, delay);

@@ -35,6 +35,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that parenting that many here later adds nothing to the heap.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Told whenever this transform or an ancestor moves (physics follows moved colliders this way).</summary>
     internal ITransformListener? Listener
     {

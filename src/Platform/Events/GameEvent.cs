@@ -1,40 +1,37 @@
 namespace Platform.Events;
 
 /// <summary>
-/// Listeners invoked in registration order. The list is copied on change, so a listener added
-/// or removed during an invoke takes effect from the next invoke and never breaks this one.
+/// Listeners invoked in registration order. A listener added or removed during an invoke takes
+/// effect from the next invoke and never breaks this one; outside an invoke the list changes in
+/// place, so registering and unregistering add nothing to the heap once it has its room.
 /// </summary>
 public sealed class GameEvent
 {
-    private Action[] _listeners = Array.Empty<Action>();
+    private readonly ListenerList<Action> _listeners = new();
 
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
+    public void AddListener(Action listener) => _listeners.Add(listener);
 
     /// <summary>Removes the last registration of the listener, if any.</summary>
-    public void RemoveListener(Action listener)
-    {
-        var index = Array.LastIndexOf(_listeners, listener);
-        if (index < 0)
-        {
-            return;
-        }
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-        var next = new Action[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, next, 0, index);
-        Array.Copy(_listeners, index + 1, next, index, next.Length - index);
-        _listeners = next;
-    }
-
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke()
     {
-        var listeners = _listeners;
-        for (var i = 0; i < listeners.Length; i++)
+        var count = _listeners.Count;
+        var listeners = _listeners.BeginInvoke();
+        try
         {
-            listeners[i]();
+            for (var i = 0; i < count; i++)
+            {
+                listeners[i]();
+            }
+        }
+        finally
+        {
+            _listeners.EndInvoke(listeners);
         }
     }
 }

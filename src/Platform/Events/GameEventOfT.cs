@@ -3,34 +3,31 @@ namespace Platform.Events;
 /// <summary>An event with one argument; the same rules as <see cref="GameEvent"/>.</summary>
 public sealed class GameEvent<T>
 {
-    private Action<T>[] _listeners = Array.Empty<Action<T>>();
+    private readonly ListenerList<Action<T>> _listeners = new();
 
-    public int ListenerCount => _listeners.Length;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
+    public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        var index = Array.LastIndexOf(_listeners, listener);
-        if (index < 0)
-        {
-            return;
-        }
+    /// <summary>Removes the last registration of the listener, if any.</summary>
+    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
-        var next = new Action<T>[_listeners.Length - 1];
-        Array.Copy(_listeners, 0, next, 0, index);
-        Array.Copy(_listeners, index + 1, next, index, next.Length - index);
-        _listeners = next;
-    }
-
-    public void RemoveAllListeners() => _listeners = Array.Empty<Action<T>>();
+    public void RemoveAllListeners() => _listeners.Clear();
 
     public void Invoke(T argument)
     {
-        var listeners = _listeners;
-        for (var i = 0; i < listeners.Length; i++)
+        var count = _listeners.Count;
+        var listeners = _listeners.BeginInvoke();
+        try
         {
-            listeners[i](argument);
+            for (var i = 0; i < count; i++)
+            {
+                listeners[i](argument);
+            }
+        }
+        finally
+        {
+            _listeners.EndInvoke(listeners);
         }
     }
 }

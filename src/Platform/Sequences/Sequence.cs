@@ -13,8 +13,8 @@ namespace Platform.Sequences;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Component _owner;
-    private readonly IEnumerator _root;
+    private Component _owner;
+    private IEnumerator _root;
     private Stack<IEnumerator>? _nested;
     private object? _wait;
     private double _resumeAt;
@@ -33,6 +33,40 @@ public sealed class Sequence
     public bool WasStopped { get; private set; }
 
     public Component Owner => _owner;
+
+    /// <summary>Taken from the runner's pool by a caller that keeps no reference, so it goes back once it left the runner.</summary>
+    internal bool Pooled { get; init; }
+
+    // The owner's running sequences form a list through the sequences themselves, so starting one adds nothing to the heap.
+    internal Sequence? PreviousOfOwner { get; set; }
+
+    internal Sequence? NextOfOwner { get; set; }
+
+    internal bool ListedByOwner { get; set; }
+
+    /// <summary>In the runner's list, where it stays until the first resume pass after it ended.</summary>
+    internal bool Listed { get; set; }
+
+    internal void Reuse(Component owner, IEnumerator routine)
+    {
+        _owner = owner;
+        _root = routine;
+        IsRunning = false;
+        WasStopped = false;
+        _wait = null;
+        _resumeAt = 0;
+        _yieldFrame = 0;
+        _nested?.Clear();
+    }
+
+    /// <summary>Hands the routine back to its pool and lets go of the owner; the runner keeps the sequence for the next taker.</summary>
+    internal void Release()
+    {
+        (_root as IPooledRoutine)?.Release();
+        _root = null!;
+        _owner = null!;
+        _nested?.Clear();
+    }
 
     internal void RunFirst()
     {

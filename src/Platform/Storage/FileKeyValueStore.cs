@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -40,6 +41,10 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly string _path;
     private readonly string _folder;
     private readonly string _lastGood;
+
+    // Kept from save to save: once they have the size of a save, writing one builds no new buffers.
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private Utf8JsonWriter? _writer;
     private int _batchDepth;
     // The file on disk is one this store read cleanly or wrote: worth keeping as the last good copy.
     private bool _onDiskGood;
@@ -326,16 +331,15 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
 
         var started = Stopwatch.GetTimestamp();
-        var buffer = Serialize();
+        var bytes = Serialize();
         var temp = Path.Combine(_folder, TempPrefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
         try
         {
             // CreateNew fails on any existing entry, a planted link included, so the save never leaves the folder.
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                buffer.Position = 0;
-                buffer.CopyTo(file);
-                file.Flush(flushToDisk: true);
+                RandomAccess.Write(file, bytes.Span, 0);
+                RandomAccess.FlushToDisk(file);
             }
 
             KeepLastGood();
@@ -396,10 +400,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private MemoryStream Serialize()
+    private ReadOnlyMemory<byte> Serialize()
     {
-        var buffer = new MemoryStream();
-        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        _buffer.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        writer.Reset(_buffer);
         writer.WriteStartObject();
         foreach (var (key, value) in _values)
         {
@@ -415,7 +420,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
         writer.WriteEndObject();
         writer.Flush();
-        return buffer;
+        return _buffer.WrittenMemory;
     }
 
     private static void TryDelete(string path)

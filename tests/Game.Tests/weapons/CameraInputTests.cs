@@ -74,6 +74,36 @@ public sealed class CameraInputTests
         Near(new Vector3(6f, 4f, 0f), rig.Transform.Position, "the second target");
     }
 
+    // Every landing starts a move after the last one ended; each must start afresh from where
+    // the rig stands, as the first did, and call back once.
+    [Fact]
+    public void MovesOneAfterAnotherEachStartFromTheRigAndCallBackOnce()
+    {
+        using var host = new HeadlessHost();
+        var (rig, _) = BuildRig();
+        var calls = new List<string>();
+        var targets = new[] { new Vector3(10f, 0f, 0f), new Vector3(10f, 5f, 0f), new Vector3(0f, 5f, 0f) };
+        for (var i = 0; i < targets.Length; i++)
+        {
+            var from = rig.Transform.Position;
+            var move = i;
+            rig.MoveTo(targets[i], MathX.FromEuler(0f, 30f * (i + 1), 0f), 0.1f, 0.1f, () => calls.Add($"move {move}"), () => calls.Add($"turn {move}"));
+            host.Step(Frame);
+            Near(Vector3.Lerp(from, targets[i], 0.3f), rig.Transform.Position, $"move {i} after one frame");
+            for (var f = 0; f < 6; f++)
+            {
+                host.Step(Frame);
+            }
+
+            Near(targets[i], rig.Transform.Position, $"move {i} at its end");
+            Assert.True(MathX.Angle(MathX.FromEuler(0f, 30f * (i + 1), 0f), rig.Transform.Rotation) < 0.01f, $"turn {i}");
+            Assert.Null(rig._movingTo);
+            Assert.Null(rig._rotatingTo);
+        }
+
+        Assert.Equal(["move 0", "turn 0", "move 1", "turn 1", "move 2", "turn 2"], calls);
+    }
+
     [Fact]
     public void RotationRunsOnItsOwnTimeAndCallsOnlyItsOwnCallback()
     {

@@ -268,4 +268,32 @@ public sealed class TransformTests
         child.Transform.SetParent(null);
         Assert.True(child.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void ChildrenParentedWithinTheRoomMadeForThemAddNothingToTheHeap()
+    {
+        using var host = new HeadlessHost();
+        var holder = new SceneObject("holder").Transform;
+        var others = new SceneObject("others").Transform;
+        var children = new Transform[40];
+        for (var i = 0; i < children.Length; i++)
+        {
+            children[i] = new SceneObject($"child {i}").Transform;
+            children[i].SetParent(others, worldPositionStays: true);
+        }
+
+        // One move there and back first, so only the holder's list is left to measure.
+        children[0].SetParent(holder, worldPositionStays: true);
+        children[0].SetParent(others, worldPositionStays: true);
+        holder.EnsureChildCapacity(children.Length);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var child in children)
+        {
+            child.SetParent(holder, worldPositionStays: true);
+        }
+
+        var added = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(children.Length, holder.ChildCount);
+        Assert.Equal(0, added);
+    }
 }

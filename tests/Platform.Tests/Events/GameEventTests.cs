@@ -74,4 +74,95 @@ public sealed class GameEventTests
         Assert.Equal(1, count);
         Assert.Equal(0, e.ListenerCount);
     }
+
+    // What the first listener does during the first invoke, and who is called in that invoke and the next.
+    [Theory]
+    [InlineData("remove b", "a b c", "a c")]
+    [InlineData("remove b,add d", "a b c", "a c d")]
+    [InlineData("add d,remove d", "a b c", "a b c")]
+    [InlineData("add d,add e,remove b", "a b c", "a c d e")]
+    [InlineData("clear,add d", "a b c", "d")]
+    [InlineData("remove a,remove c", "a b c", "b")]
+    [InlineData("invoke,remove b", "a a b c b c", "a c")]
+    public void ChangesDuringAnInvokeShowOnlyInTheNextOne(string script, string first, string next)
+    {
+        var calls = new List<string>();
+        var e = new GameEvent();
+        var listeners = new Dictionary<string, Action>();
+        var ran = false;
+        foreach (var name in new[] { "b", "c", "d", "e" })
+        {
+            listeners[name] = () => calls.Add(name);
+        }
+
+        listeners["a"] = () =>
+        {
+            calls.Add("a");
+            if (ran)
+            {
+                return;
+            }
+
+            ran = true;
+            foreach (var step in script.Split(','))
+            {
+                var (verb, name) = (step.Split(' ')[0], step.Split(' ').ElementAtOrDefault(1));
+                switch (verb)
+                {
+                    case "add":
+                        e.AddListener(listeners[name!]);
+                        break;
+                    case "remove":
+                        e.RemoveListener(listeners[name!]);
+                        break;
+                    case "clear":
+                        e.RemoveAllListeners();
+                        break;
+                    case "invoke":
+                        e.Invoke();
+                        break;
+                }
+            }
+        };
+
+        e.AddListener(listeners["a"]);
+        e.AddListener(listeners["b"]);
+        e.AddListener(listeners["c"]);
+        e.Invoke();
+        Assert.Equal(first, string.Join(' ', calls));
+        calls.Clear();
+        e.Invoke();
+        Assert.Equal(next, string.Join(' ', calls));
+    }
+
+    [Fact]
+    public void RegisteringAgainAndAgainAddsNothingToTheHeapOnceTheListHasItsRoom()
+    {
+        var e = new GameEvent<int>();
+        var total = 0;
+        Action<int> first = v => total += v;
+        Action<int> second = v => total += 10 * v;
+        for (var i = 0; i < 2; i++)
+        {
+            e.AddListener(first);
+            e.AddListener(second);
+            e.RemoveListener(first);
+            e.RemoveAllListeners();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            e.AddListener(first);
+            e.AddListener(second);
+            e.Invoke(1);
+            e.RemoveListener(first);
+            e.Invoke(1);
+            e.RemoveAllListeners();
+        }
+
+        var added = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(2100, total);
+        Assert.Equal(0, added);
+    }
 }

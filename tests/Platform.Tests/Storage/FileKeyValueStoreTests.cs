@@ -41,6 +41,29 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal(new[] { "prefs.json", "prefs.json.last-good" }, Directory.GetFiles(_folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
+    // Saves share one buffer: a save shorter than the one before must write only itself.
+    [Fact]
+    public void ASaveShorterThanTheLastWritesExactlyItsOwnValues()
+    {
+        var store = new FileKeyValueStore(_folder.Path);
+        store.BeginBatch();
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetString($"long {i}", new string('x', 40));
+        }
+
+        store.EndBatch();
+        var longFile = new FileInfo(store.FilePath).Length;
+        store.DeleteAll();
+        store.SetInt("coins", 7);
+
+        var text = File.ReadAllText(store.FilePath);
+        using var document = JsonDocument.Parse(text);
+        Assert.Equal(new[] { "coins" }, document.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.True(text.Length * 50 < longFile, $"{text.Length} bytes after a save of {longFile}");
+        Assert.Equal(7, new FileKeyValueStore(_folder.Path).GetInt("coins"));
+    }
+
     [Theory]
     [InlineData("{\"coins\": 4")]
     [InlineData("not json at all")]
