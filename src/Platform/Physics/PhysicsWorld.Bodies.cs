@@ -100,6 +100,12 @@ public sealed partial class PhysicsWorld
         }
 
         var body = link.Body;
+        if (body.MotionType == MotionType.Kinematic)
+        {
+            // A move the step left for the next query is taken now, as the step would have.
+            Follow(link);
+        }
+
         body.MotionType = rigidbody.Motion;
         PadShapes(link);
         body.Velocity = JVector.Zero;

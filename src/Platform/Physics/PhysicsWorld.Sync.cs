@@ -17,7 +17,16 @@ public sealed partial class PhysicsWorld
     public void Sync()
     {
         Flush();
-        Poll();
+        Poll(true);
+        Flush();
+    }
+
+    // A kinematic body collides with nothing, so the solver never reads its pose: the step
+    // leaves it for the next query, and a bone that moves several times a frame is copied once.
+    private void SyncForStep()
+    {
+        Flush();
+        Poll(false);
         Flush();
     }
 
@@ -48,8 +57,9 @@ public sealed partial class PhysicsWorld
             _queueBatch.Clear();
         }
 
-        if (_pendingJoints.Count > 0)
+        if (_pendingJoints.Count > 0 && _jointsMayConnect)
         {
+            _jointsMayConnect = false;
             for (var i = _pendingJoints.Count - 1; i >= 0; i--)
             {
                 if (TryConnect(_pendingJoints[i]))
@@ -70,11 +80,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Poll()
+    private void Poll(bool kinematicToo)
     {
+        var kept = 0;
         for (var m = 0; m < _moved.Count; m++)
         {
             var links = _moved[m];
+            if (!kinematicToo && AllKinematic(links))
+            {
+                _moved[kept++] = links;
+                continue;
+            }
+
             links.Moved = false;
             for (var i = 0; i < links.Bodies.Count; i++)
             {
@@ -82,7 +99,20 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _moved.Clear();
+        _moved.RemoveRange(kept, _moved.Count - kept);
+    }
+
+    private static bool AllKinematic(TransformLinks links)
+    {
+        for (var i = 0; i < links.Bodies.Count; i++)
+        {
+            if (links.Bodies[i].Body.MotionType != MotionType.Kinematic)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Follow(PhysicsBody link)

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
 
     public override void Step(float deltaTime)
     {
-        Sync();
+        SyncForStep();
         _accumulator += deltaTime;
         var fixedDelta = Time.FixedDelta > 0f ? Time.FixedDelta : 1f / 60f;
         var steps = 0;
