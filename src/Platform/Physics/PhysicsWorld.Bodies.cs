@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.MotionType = rigidbody.Motion;
-        PadShapes(link);
+        RefileShapes(link);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         if (!rigidbody.IsKinematic)

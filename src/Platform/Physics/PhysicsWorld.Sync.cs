@@ -181,19 +181,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body turned kinematic gets slack around its shapes; one turned dynamic collides with their true boxes.</summary>
-    private void PadShapes(PhysicsBody link)
+    /// <summary>
+    /// A body turned kinematic gets slack around its shapes; one turned dynamic collides with
+    /// their true boxes. Either way its shapes are filed again, so the broad phase pairs them
+    /// by the body's new motion.
+    /// </summary>
+    private void RefileShapes(PhysicsBody link)
     {
         var slack = SlackOf(link.Body);
         var tree = _world.DynamicTree;
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is ISlackShape padded && padded.Slack != slack)
+            if (shapes[i] is ISlackShape padded)
             {
                 padded.Slack = slack;
-                tree.Update(shapes[i]);
             }
+
+            tree.Update(shapes[i]);
         }
     }
 

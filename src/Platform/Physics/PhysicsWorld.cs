@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
     {
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.DynamicTree.Filter = PairFilter.MayTouch;
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.SolverIterations = (10, 4);
         _world.Gravity = Physics.Gravity.ToJ();

@@ -58,6 +58,53 @@ public sealed class KinematicSyncTests
         Assert.True(Math.Abs(position.Z - 9f) < 1e-3f && position.Y < 3.99f && position.Y > 3.9f, $"fell from {position}");
     }
 
+    public static TheoryData<string> ShapeKinds => new() { "box", "sphere", "capsule", "offset box" };
+
+    // A kinematic body is kept out of the broad phase's pairs; let go, it must find the floor it touches.
+    [Theory]
+    [MemberData(nameof(ShapeKinds))]
+    public void BodyLetGoOnTheFloorRestsOnIt(string kind)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixtures.Floor();
+        var obj = new SceneObject(kind);
+        obj.Transform.Position = new Vector3(0f, 0.45f, 0f);
+        switch (kind)
+        {
+            case "box":
+                obj.AddComponent<BoxCollider>().Size = Vector3.One;
+                break;
+            case "sphere":
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case "capsule":
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 1f;
+                break;
+            default:
+                obj.Transform.Position = new Vector3(0f, 0.95f, 0f);
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = Vector3.One;
+                box.Center = new Vector3(0f, -0.5f, 0f);
+                break;
+        }
+
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        host.RunFrames(30);
+
+        // Sunk a little into the floor and thrown down hard as it is let go: the floor must
+        // stop it on the very first step.
+        var restY = obj.Transform.Position.Y;
+        body.Velocity = new Vector3(0f, -20f, 0f);
+        body.IsKinematic = false;
+        host.Step();
+
+        var y = obj.Transform.Position.Y;
+        Assert.True(y > restY - 0.1f, $"{kind}: sank to {y} on the first step after being let go at {restY} on the floor");
+    }
+
     [Fact]
     public void JointOnItsOwnBodyWaitsUntilPointedAtAnother()
     {
