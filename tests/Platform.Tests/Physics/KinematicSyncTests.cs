@@ -105,6 +105,34 @@ public sealed class KinematicSyncTests
         Assert.True(y > restY - 0.1f, $"{kind}: sank to {y} on the first step after being let go at {restY} on the floor");
     }
 
+    // A body made after others were removed takes over their bookkeeping of contacts and joints.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void BodiesMadeAfterOthersWereRemovedTouchAndJoinAsNew(int generations)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixtures.Floor();
+        for (var generation = 0; generation < generations; generation++)
+        {
+            var lower = PhysicsFixtures.DynamicBox($"Lower{generation}", new Vector3(0f, 0.6f, 0f), Vector3.One);
+            var upper = PhysicsFixtures.DynamicBox($"Upper{generation}", new Vector3(0f, 1.9f, 0f), new Vector3(0.5f));
+            var joint = upper.SceneObject.AddComponent<CharacterJoint>();
+            joint.ConnectedBody = lower;
+            joint.Anchor = new Vector3(0f, -0.5f, 0f);
+            host.RunFrames(90);
+
+            Assert.True(joint.IsConnected, $"generation {generation}: joint not made");
+            Assert.True(Math.Abs(lower.Transform.Position.Y - 0.5f) < 0.05f, $"generation {generation}: lower box at {lower.Transform.Position}");
+            var gap = upper.Transform.Position.Y - lower.Transform.Position.Y;
+            Assert.True(Math.Abs(gap - 1.3f) < 0.05f, $"generation {generation}: the joint let the upper box drift to {gap} above the lower one");
+
+            SceneObject.Destroy(upper.SceneObject);
+            SceneObject.Destroy(lower.SceneObject);
+            host.Step();
+        }
+    }
+
     [Fact]
     public void JointOnItsOwnBodyWaitsUntilPointedAtAnother()
     {
