@@ -16,6 +16,9 @@ internal sealed class BodyBookkeeping
     private readonly Stack<List<RigidBody>> _connections = new();
     private readonly Stack<HashSet<Constraint>> _constraints = new();
 
+    // Enough for the rigs and coins of a few kills; a level's worth of stairs is not kept.
+    private const int MostKept = 512;
+
     /// <summary>Gives a body just made the sets of one removed earlier, where there are any.</summary>
     public void Equip(RigidBody body)
     {
@@ -39,19 +42,19 @@ internal sealed class BodyBookkeeping
     public void Keep(RigidBody body)
     {
         var contacts = ContactsOf(body);
-        if (contacts.Count == 0 && contacts.EnsureCapacity(0) > 0)
+        if (contacts.Count == 0 && contacts.EnsureCapacity(0) > 0 && _contacts.Count < MostKept)
         {
             _contacts.Push(contacts);
         }
 
         var connections = ConnectionsOf(body);
-        if (connections.Count == 0 && connections.Capacity > 0)
+        if (connections.Count == 0 && connections.Capacity > 0 && _connections.Count < MostKept)
         {
             _connections.Push(connections);
         }
 
         var constraints = ConstraintsOf(body);
-        if (constraints.Count == 0 && constraints.EnsureCapacity(0) > 0)
+        if (constraints.Count == 0 && constraints.EnsureCapacity(0) > 0 && _constraints.Count < MostKept)
         {
             _constraints.Push(constraints);
         }
