@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     }
 
     // A kinematic body collides with nothing, so the solver never reads its pose: the step
-    // leaves it for the next query, and a bone that moves several times a frame is copied once.
+    // leaves it for the next query, which copies it once however often it moved in between.
     private void SyncForStep()
     {
         Flush();
