@@ -12,6 +12,11 @@ public sealed class BlendTree : Motion
     private readonly List<Child> _children = new(4);
     private float[] _weights = Array.Empty<float>();
 
+    // The weights are a function of the point alone, and a frame asks for them three times
+    // (length, root motion, pose): the last point's weights are kept.
+    private long _weighedPoint;
+    private bool _weighed;
+
     private BlendTree(string name, BlendTreeType type, string parameterX, string? parameterY)
         : base(name)
     {
@@ -62,6 +67,7 @@ public sealed class BlendTree : Motion
         }
 
         _weights = new float[_children.Count];
+        _weighed = false;
         return this;
     }
 
@@ -135,7 +141,15 @@ public sealed class BlendTree : Motion
     private void UpdateWeights(Animator animator)
     {
         var point = new Vector2(animator.ReadFloat(ParameterX), ParameterY == null ? 0f : animator.ReadFloat(ParameterY));
+        var bits = ((long)BitConverter.SingleToInt32Bits(point.X) << 32) | (uint)BitConverter.SingleToInt32Bits(point.Y);
+        if (_weighed && bits == _weighedPoint)
+        {
+            return;
+        }
+
         ComputeWeights(point, _weights);
+        _weighedPoint = bits;
+        _weighed = true;
     }
 
     private void Compute1D(float x, Span<float> weights)

@@ -12,8 +12,18 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class CharacterJoint : Component
 {
+    private Rigidbody? _connectedBody;
+
     /// <summary>The other body; null ties this body to the world.</summary>
-    public Rigidbody? ConnectedBody { get; set; }
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            Physics?.JointChanged();
+        }
+    }
 
     /// <summary>The socket's position in this object's local space.</summary>
     public Vector3 Anchor { get; set; }

@@ -14,6 +14,23 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
     public PairFilter(PhysicsWorld physics) => _physics = physics;
 
+    /// <summary>
+    /// Whether the broad phase keeps the pair at all: two shapes of one body, or of bodies that
+    /// by their motion can never touch, stay out of its pair set. A body whose motion changes
+    /// is filed again, so the pairs it may have now are found.
+    /// </summary>
+    public static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA == null || bodyB == null || MotionsMayTouch(bodyA, bodyB));
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
@@ -23,19 +40,7 @@ internal sealed class PairFilter : IBroadPhaseFilter
 
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        if (bodyA == null || bodyB == null)
-        {
-            return false;
-        }
-
-        var motionA = bodyA.MotionType;
-        var motionB = bodyB.MotionType;
-        if (motionA == MotionType.Kinematic || motionB == MotionType.Kinematic)
-        {
-            return false;
-        }
-
-        if (motionA != MotionType.Dynamic && motionB != MotionType.Dynamic)
+        if (bodyA == null || bodyB == null || !MotionsMayTouch(bodyA, bodyB))
         {
             return false;
         }
@@ -46,5 +51,13 @@ internal sealed class PairFilter : IBroadPhaseFilter
         }
 
         return !_physics.AreJointed(bodyA, bodyB);
+    }
+
+    private static bool MotionsMayTouch(RigidBody bodyA, RigidBody bodyB)
+    {
+        var motionA = bodyA.MotionType;
+        var motionB = bodyB.MotionType;
+        return motionA != MotionType.Kinematic && motionB != MotionType.Kinematic &&
+               (motionA == MotionType.Dynamic || motionB == MotionType.Dynamic);
     }
 }

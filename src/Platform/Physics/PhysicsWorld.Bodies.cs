@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _queueBatch = new(64);
     private readonly List<Rigidbody> _pendingBodies = new(16);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly BodyBookkeeping _bookkeeping = new();
 
     internal bool IsTrigger(RigidBodyShape shape) => _colliderByShape.TryGetValue(shape, out var c) && c.IsTrigger;
 
@@ -100,8 +101,14 @@ public sealed partial class PhysicsWorld
         }
 
         var body = link.Body;
+        if (body.MotionType == MotionType.Kinematic)
+        {
+            // A move the step left for the next query is taken now, as the step would have.
+            Follow(link);
+        }
+
         body.MotionType = rigidbody.Motion;
-        PadShapes(link);
+        RefileShapes(link);
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
         if (!rigidbody.IsKinematic)
@@ -179,6 +186,7 @@ public sealed partial class PhysicsWorld
 
         var transform = rigidbody.Transform;
         var body = _world.CreateRigidBody();
+        _bookkeeping.Equip(body);
         body.Position = transform.Position.ToJ();
         body.Orientation = transform.Rotation.ToJ();
         body.MotionType = rigidbody.Motion;
@@ -244,6 +252,7 @@ public sealed partial class PhysicsWorld
         {
             var transform = collider.Transform;
             var body = _world.CreateRigidBody();
+            _bookkeeping.Equip(body);
             body.MotionType = MotionType.Static;
             body.Position = transform.Position.ToJ();
             body.Orientation = transform.Rotation.ToJ();
@@ -339,6 +348,7 @@ public sealed partial class PhysicsWorld
         if (_bodies.Remove(link))
         {
             _world.Remove(link.Body);
+            _bookkeeping.Keep(link.Body);
         }
 
         if (_bodiesByTransform.TryGetValue(link.Transform, out var links) && links.Bodies.Remove(link) && links.Bodies.Count == 0)

@@ -10,6 +10,10 @@ public sealed partial class PhysicsWorld
     private readonly List<CharacterJoint> _pendingJoints = new(16);
     private readonly HashSet<(ulong, ulong)> _jointedPairs = new();
 
+    // A waiting joint can only connect once a body is made or the joint is changed, so the
+    // waiting ones (a living rig's joints, whose bodies are off) are not retried on every query.
+    private bool _jointsMayConnect;
+
     internal bool AreJointed(JRigidBody a, JRigidBody b) =>
         _jointedPairs.Count > 0 && _jointedPairs.Contains(PairKey(a, b));
 
@@ -18,7 +22,10 @@ public sealed partial class PhysicsWorld
         joint.Physics = this;
         _joints.Add(joint);
         _pendingJoints.Add(joint);
+        _jointsMayConnect = true;
     }
+
+    internal void JointChanged() => _jointsMayConnect = true;
 
     internal void Unregister(CharacterJoint joint)
     {
@@ -42,6 +49,8 @@ public sealed partial class PhysicsWorld
                 _pendingJoints.Add(joint);
             }
         }
+
+        _jointsMayConnect = true;
     }
 
     private void DropJointsOf(Rigidbody rigidbody)
@@ -56,6 +65,8 @@ public sealed partial class PhysicsWorld
                 {
                     _pendingJoints.Add(joint);
                 }
+
+                _jointsMayConnect = true;
             }
         }
     }

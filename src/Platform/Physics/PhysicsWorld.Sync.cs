@@ -17,7 +17,16 @@ public sealed partial class PhysicsWorld
     public void Sync()
     {
         Flush();
-        Poll();
+        Poll(true);
+        Flush();
+    }
+
+    // A kinematic body collides with nothing, so the solver never reads its pose: the step
+    // leaves it for the next query, which copies it once however often it moved in between.
+    private void SyncForStep()
+    {
+        Flush();
+        Poll(false);
         Flush();
     }
 
@@ -48,8 +57,9 @@ public sealed partial class PhysicsWorld
             _queueBatch.Clear();
         }
 
-        if (_pendingJoints.Count > 0)
+        if (_pendingJoints.Count > 0 && _jointsMayConnect)
         {
+            _jointsMayConnect = false;
             for (var i = _pendingJoints.Count - 1; i >= 0; i--)
             {
                 if (TryConnect(_pendingJoints[i]))
@@ -70,11 +80,18 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Poll()
+    private void Poll(bool kinematicToo)
     {
+        var kept = 0;
         for (var m = 0; m < _moved.Count; m++)
         {
             var links = _moved[m];
+            if (!kinematicToo && AllKinematic(links))
+            {
+                _moved[kept++] = links;
+                continue;
+            }
+
             links.Moved = false;
             for (var i = 0; i < links.Bodies.Count; i++)
             {
@@ -82,7 +99,20 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _moved.Clear();
+        _moved.RemoveRange(kept, _moved.Count - kept);
+    }
+
+    private static bool AllKinematic(TransformLinks links)
+    {
+        for (var i = 0; i < links.Bodies.Count; i++)
+        {
+            if (links.Bodies[i].Body.MotionType != MotionType.Kinematic)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Follow(PhysicsBody link)
@@ -151,19 +181,24 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body turned kinematic gets slack around its shapes; one turned dynamic collides with their true boxes.</summary>
-    private void PadShapes(PhysicsBody link)
+    /// <summary>
+    /// A body turned kinematic gets slack around its shapes; one turned dynamic collides with
+    /// their true boxes. Either way its shapes are filed again, so the broad phase pairs them
+    /// by the body's new motion.
+    /// </summary>
+    private void RefileShapes(PhysicsBody link)
     {
         var slack = SlackOf(link.Body);
         var tree = _world.DynamicTree;
         var shapes = link.Body.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
-            if (shapes[i] is ISlackShape padded && padded.Slack != slack)
+            if (shapes[i] is ISlackShape padded)
             {
                 padded.Slack = slack;
-                tree.Update(shapes[i]);
             }
+
+            tree.Update(shapes[i]);
         }
     }
 

@@ -7,11 +7,12 @@ namespace Platform.Physics;
 
 /// <summary>
 /// The physics of one world, over Jitter2. Each frame, at the physics stage: shape changes are
-/// applied, bodies whose transforms were moved from outside are moved to match (statics and
-/// kinematic bodies follow their transforms), fixed steps of <see cref="Time.FixedDelta"/> are
-/// taken from an accumulator (at most <see cref="MaxStepsPerFrame"/>), and dynamic bodies write
-/// their poses back to their transforms. Queries first bring the shapes up to date, so they see
-/// what moved earlier in the same frame. One instance per world: a new host gets a new one.
+/// applied, bodies whose transforms were moved from outside are moved to match (statics follow
+/// their transforms; kinematic bodies, which only queries see, wait for the next query), fixed
+/// steps of <see cref="Time.FixedDelta"/> are taken from an accumulator (at most
+/// <see cref="MaxStepsPerFrame"/>), and dynamic bodies write their poses back to their
+/// transforms. Queries first bring the shapes up to date, so they see what moved earlier in the
+/// same frame. One instance per world: a new host gets a new one.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world shuts its systems down through FrameSystem.Dispose, which clears the Jitter world.")]
 public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
     {
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
+        _world.DynamicTree.Filter = PairFilter.MayTouch;
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.SolverIterations = (10, 4);
         _world.Gravity = Physics.Gravity.ToJ();
@@ -98,7 +100,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
 
     public override void Step(float deltaTime)
     {
-        Sync();
+        SyncForStep();
         _accumulator += deltaTime;
         var fixedDelta = Time.FixedDelta > 0f ? Time.FixedDelta : 1f / 60f;
         var steps = 0;

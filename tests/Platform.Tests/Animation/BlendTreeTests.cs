@@ -1,5 +1,7 @@
 using System.Numerics;
 using Platform.Animation;
+using Platform.Core;
+using Platform.Hosting;
 
 namespace Platform.Tests.Animation;
 
@@ -58,6 +60,32 @@ public sealed class BlendTreeTests
         Assert.True(MathF.Abs(sum - 1f) < 1e-5f, $"weights at ({x}, {y}) sum to {sum}");
     }
 
+    // One tree shared by several animators, each at its own point, and the point moving between frames.
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.25f, 0.75f)]
+    public void SharedTreePosesEachAnimatorByItsOwnParameter(float first, float second)
+    {
+        using var host = new HeadlessHost();
+        var tree = BlendTree.Create1D("Bend", "Blend")
+            .Add(new AnimationClip("Straight", 1f, loop: true).Key(HumanBone.Spine, 0f, 0f), 0f)
+            .Add(new AnimationClip("Bent", 1f, loop: true).Key(HumanBone.Spine, 0f, 90f), 1f);
+        var controller = new AnimatorController("Shared").AddFloat("Blend");
+        controller.AddLayer("Base").AddState("Bend", tree);
+        var (a, spineA) = Spined(controller);
+        var (b, spineB) = Spined(controller);
+
+        foreach (var (x, y) in new[] { (first, second), (second, first), (first, first) })
+        {
+            a.SetFloat("Blend", x);
+            b.SetFloat("Blend", y);
+            host.Step();
+            AssertBent(spineA, x);
+            AssertBent(spineB, y);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0)]
     [InlineData(0f, 2f, 1)]
@@ -68,5 +96,22 @@ public sealed class BlendTreeTests
         Span<float> weights = stackalloc float[3];
         tree.ComputeWeights(new Vector2(x, y), weights);
         Assert.True(MathF.Abs(weights[child] - 1f) < 1e-5f, $"child {child} has {weights[child]} at ({x}, {y})");
+    }
+
+    private static (Animator Animator, Transform Spine) Spined(AnimatorController controller)
+    {
+        var root = new SceneObject("Character");
+        var spine = new SceneObject("Spine");
+        spine.Transform.SetParent(root.Transform, false);
+        var animator = root.AddComponent<Animator>();
+        animator.SetBone(HumanBone.Spine, spine.Transform);
+        animator.Controller = controller;
+        return (animator, spine.Transform);
+    }
+
+    private static void AssertBent(Transform spine, float blend)
+    {
+        var degrees = MathF.Acos(Math.Clamp(Vector3.Dot(spine.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(degrees - (90f * blend)) < 1.5f, $"spine bent {degrees} degrees at blend {blend}");
     }
 }
