@@ -35,7 +35,7 @@ internal static class CodeWarmer
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Only types kept in the build are compiled.")]
     [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Only members kept in the build are compiled.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Only members kept in the build are compiled.")]
-    private static void Compile(IReadOnlyList<Assembly> assemblies, int first, int step)
+    internal static void Compile(IReadOnlyList<Assembly> assemblies, int first, int step)
     {
         var index = 0;
         foreach (var assembly in assemblies)
