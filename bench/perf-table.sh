@@ -3,7 +3,8 @@
 # Usage: bench/perf-table.sh [DIR ...]   each DIR holds a built Stairshot.dll (default: this tree's
 # Release build, made first). Measures are interleaved build by build and repeated (REPS, default 3)
 # so noise from a busy machine falls on all builds alike; the table shows medians. Not a test.
-# Needs xvfb-run for the window rows (skipped without it).
+# Needs xvfb-run for the window rows (skipped without it). A DIR may also hold a published
+# stairshot; PUBLISHED=1 adds this tree published for linux-x64, as the packages ship it.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 reps="${REPS:-3}"
@@ -16,10 +17,14 @@ fi
 builds=("$@")
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+if [ "${PUBLISHED:-0}" = 1 ]; then
+  dotnet publish -c Release -r linux-x64 src/Desktop -o "$work/published" >/dev/null || exit 1
+  builds+=("$work/published")
+fi
 
 run_game() { # dir args... -> stdout
   local dir="$1"; shift
-  if [ -x "$dir/Stairshot" ] && [ "${USE_DOTNET:-0}" = 0 ]; then "$dir/Stairshot" "$@"; else dotnet "$dir/Stairshot.dll" "$@"; fi
+  if [ -x "$dir/Stairshot" ] && [ "${USE_DOTNET:-0}" = 0 ]; then "$dir/Stairshot" "$@"; elif [ -x "$dir/stairshot" ]; then "$dir/stairshot" "$@"; else dotnet "$dir/Stairshot.dll" "$@"; fi
 }
 
 median() { sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[int((NR + 1) / 2)]}'; }
