@@ -3,7 +3,8 @@
 # Usage: bench/perf-table.sh [DIR ...]   each DIR holds a built Stairshot.dll (default: this tree's
 # Release build, made first). Measures are interleaved build by build and repeated (REPS, default 3)
 # so noise from a busy machine falls on all builds alike; the table shows medians. Not a test.
-# Needs xvfb-run for the window rows (skipped without it).
+# Needs xvfb-run for the window rows (skipped without it). A DIR may also hold a published
+# stairshot; PUBLISHED=1 adds this tree published for linux-x64, as the packages ship it.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 reps="${REPS:-3}"
@@ -16,10 +17,14 @@ fi
 builds=("$@")
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
+if [ "${PUBLISHED:-0}" = 1 ]; then
+  dotnet publish -c Release -r linux-x64 src/Desktop -o "$work/published" >/dev/null || exit 1
+  builds+=("$work/published")
+fi
 
 run_game() { # dir args... -> stdout
   local dir="$1"; shift
-  if [ -x "$dir/Stairshot" ] && [ "${USE_DOTNET:-0}" = 0 ]; then "$dir/Stairshot" "$@"; else dotnet "$dir/Stairshot.dll" "$@"; fi
+  if [ -x "$dir/Stairshot" ] && [ "${USE_DOTNET:-0}" = 0 ]; then "$dir/Stairshot" "$@"; elif [ -x "$dir/stairshot" ]; then "$dir/stairshot" "$@"; else dotnet "$dir/Stairshot.dll" "$@"; fi
 }
 
 median() { sort -g | awk '{a[NR]=$1} END {if (NR == 0) print "-"; else print a[int((NR + 1) / 2)]}'; }
@@ -49,12 +54,37 @@ done
 
 have_x=0
 command -v xvfb-run >/dev/null && have_x=1
+# The floor for the game's start: a C# program that opens an empty raylib window of the same size
+# and draws one frame, timed the same way (process start to the frame shown).
+empty=""
+if [ "$have_x" = 1 ]; then
+  mkdir -p "$work/empty"
+  cat >"$work/empty/Empty.csproj" <<EOF_PROJ
+<Project Sdk="Microsoft.NET.Sdk">
+  <PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework><Nullable>enable</Nullable><ImplicitUsings>enable</ImplicitUsings></PropertyGroup>
+  <ItemGroup><PackageReference Include="Raylib-cs" Version="$(grep -o 'Include="Raylib-cs" Version="[^"]*"' Directory.Packages.props | cut -d'"' -f4)" /></ItemGroup>
+</Project>
+EOF_PROJ
+  cat >"$work/empty/Program.cs" <<'EOF_CS'
+using Raylib_cs;
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+Raylib.InitWindow(540, 960, "empty");
+Raylib.BeginDrawing();
+Raylib.ClearBackground(Color.Black);
+Raylib.EndDrawing();
+Console.WriteLine(FormattableString.Invariant($"first_frame_s={(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000}"));
+Raylib.CloseWindow();
+EOF_CS
+  dotnet build -c Release -o "$work/empty/out" "$work/empty/Empty.csproj" >/dev/null 2>&1 && empty="$work/empty/out/Empty.dll"
+fi
 if [ "$have_x" = 1 ]; then
   for ((r = 1; r <= reps; r++)); do
     for b in "${!builds[@]}"; do
       data="$(mktemp -d -p "$work")"
       xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run_game); run_game \"\$@\"" _ "${builds[$b]}" \
         --autoplay --uncapped --probe --size 540x960 --frames "$window_frames" --seed 42 --data-dir "$data" 2>/dev/null >"$work/window-$b-$r"
+      [ -n "$empty" ] && xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$empty" 2>/dev/null >>"$work/empty-$b"
       # Again with the save that run left, timing only the start.
       xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run_game); run_game \"\$@\"" _ "${builds[$b]}" \
         --probe --size 540x960 --frames 120 --data-dir "$data" 2>/dev/null >"$work/start-$b-$r"
@@ -166,4 +196,9 @@ if [ "$have_x" = 1 ]; then
   row "windowed peak RSS" "${vals[@]}"
   vals=(); for b in "${!builds[@]}"; do vals+=("$(cat "$work"/start-"$b"-* | grep 'first_menu_drawn' | field first_menu_drawn_s | median) s"); done
   row "start to first drawn main menu (saved)" "${vals[@]}"
+  vals=(); for b in "${!builds[@]}"; do
+    e="$(field first_frame_s <"$work/empty-$b" 2>/dev/null | median)"; m="$(cat "$work"/start-"$b"-* | grep 'first_menu_drawn' | field first_menu_drawn_s | median)"
+    vals+=("$e s; the menu takes $(awk -v m="$m" -v e="$e" 'BEGIN {if (e + 0 > 0) printf "%.2f", m / e; else print "-"}')x")
+  done
+  row "empty raylib window, start to first frame" "${vals[@]}"
 fi

@@ -29,11 +29,11 @@ root="$work/root"
 lib="$root/usr/lib/stairshot"
 doc="$root/usr/share/doc/stairshot"
 install -d -m 755 "$lib" "$root/usr/games" "$root/usr/share/applications" "$root/usr/share/metainfo" \
-  "$root/usr/share/man/man6" "$root/usr/share/lintian/overrides" "$doc" "$root/DEBIAN"
+  "$root/usr/share/man/man6" "$doc" "$root/DEBIAN"
 
 cp -R "$published"/. "$lib"/
-# The executable carries the .NET runtime and the game appended to its host: stripping it
-# would cut that off. The native libraries beside it are stripped.
+# The executable comes stripped from the native compiler. The native libraries beside it are
+# stripped here.
 find "$lib" -name '*.so' -exec strip --strip-unneeded --remove-section=.comment --remove-section=.note {} +
 ln -s ../lib/stairshot/stairshot "$root/usr/games/stairshot"
 
@@ -41,7 +41,6 @@ ln -s ../lib/stairshot/stairshot "$root/usr/games/stairshot"
 install -m 644 "$here/stairshot.desktop" "$root/usr/share/applications/stairshot.desktop"
 install -m 644 "$here/io.stairshot.Stairshot.metainfo.xml" "$root/usr/share/metainfo/io.stairshot.Stairshot.metainfo.xml"
 install -m 644 "$here/debian/copyright" "$doc/copyright"
-install -m 644 "$here/debian/lintian-overrides" "$root/usr/share/lintian/overrides/stairshot"
 gzip -9n -c "$here/debian/changelog" > "$doc/changelog.gz"
 "$here/manpage.sh" "$published/stairshot" "$here/debian/changelog" | gzip -9n > "$root/usr/share/man/man6/stairshot.6.gz"
 

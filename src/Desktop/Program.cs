@@ -43,6 +43,11 @@ internal static class Program
             return IconImage.WriteTheme(options.WriteIcon) ? 0 : 1;
         }
 
+        if (!CodeWarmer.Precompiled)
+        {
+            CodeWarmer.Start([typeof(Platform.Core.World).Assembly, typeof(GameBoot).Assembly, typeof(Core.FirstLoadController).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly, typeof(Raylib).Assembly]);
+        }
+
         // The game's own scenes need the authored content; the built-in test scenes do not.
         if (options.Scene == null && !options.Bench && ContentCheck.FindProblem(Assets.ContentRoot) is { } problem)
         {

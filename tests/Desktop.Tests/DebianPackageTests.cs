@@ -5,7 +5,7 @@ namespace Desktop.Tests;
 [Collection(PublishingTurns.Name)]
 public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
 {
-    internal const string Packages = "fakeroot lintian appstream mmdebstrap";
+    internal const string Packages = "fakeroot lintian appstream mmdebstrap gcc";
 
     internal static readonly string[] Tools = ["fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap"];
 
@@ -13,7 +13,7 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
 
     public DebianPackageTests(DebianPackage package) => _package = package;
 
-    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap")]
+    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap", "gcc")]
     public void ThePackageHoldsTheGameWhereDebianLooksForIt()
     {
         var deb = Package();
@@ -52,7 +52,7 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
         }
     }
 
-    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap")]
+    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap", "gcc")]
     public void LintianAndAppStreamFindNothingWrong()
     {
         var deb = Package();
@@ -68,7 +68,7 @@ public sealed partial class DebianPackageTests : IClassFixture<DebianPackage>
     /// A minimal Debian gets the package with apt, a player's login finds the command, the trimmed
     /// game plays the same runs as the plain build here, and removing it keeps the player's saves.
     /// </summary>
-    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap")]
+    [ToolFact(Packages, "fakeroot", "dpkg-deb", "lintian", "appstreamcli", "mmdebstrap", "gcc")]
     public void InstallsIntoAFreshDebianPlaysAsThePlainBuildAndKeepsTheSavesWhenRemoved()
     {
         var deb = Package();

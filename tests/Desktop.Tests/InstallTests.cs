@@ -3,7 +3,7 @@ namespace Desktop.Tests;
 [Collection(PublishingTurns.Name)]
 public sealed class InstallTests
 {
-    [ToolFact("desktop-file-utils", "desktop-file-validate")]
+    [ToolFact("desktop-file-utils gcc", "desktop-file-validate", "gcc")]
     public void InstallPutsTheGameInTheUserFoldersAndUninstallTakesItAway()
     {
         var home = DesktopRun.ScratchFolder();

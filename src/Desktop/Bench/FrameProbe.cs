@@ -32,6 +32,7 @@ internal sealed class FrameProbe
     private readonly List<string> _runLines = new(128);
     private readonly List<double> _heaps = new(128);
     private long _stepStart;
+    private long _botCollectionTicks;
     private long _bytesAtStart;
     private long _lastDrawEnd;
     private long _hits;
@@ -77,13 +78,15 @@ internal sealed class FrameProbe
         _objectsMade = World.HasCurrent ? World.Current.ObjectsMade : 0;
         _saves = SaveCount();
         _stepsTaken = World.HasCurrent ? PhysicsWorld.Current.StepsTaken : 0;
+        _botCollectionTicks = Utils.AutoPlayer.CollectionTicks;
         _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         _stepStart = Stopwatch.GetTimestamp();
     }
 
     public void AfterStep()
     {
-        var ticks = Stopwatch.GetTimestamp() - _stepStart;
+        // The bot's forced collections for its heap figure are bench bookkeeping, not the game's time.
+        var ticks = Stopwatch.GetTimestamp() - _stepStart - (Utils.AutoPlayer.CollectionTicks - _botCollectionTicks);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
         _runTicks += ticks;
         _runFrames++;

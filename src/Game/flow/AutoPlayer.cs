@@ -59,6 +59,12 @@ public sealed class AutoPlayer : Component
     /// <summary>Stop the game after this many finished runs (0: never).</summary>
     public int RunsToPlay { get; set; }
 
+    /// <summary>
+    /// Stopwatch ticks spent so far in this process on the full collections the bot forces for
+    /// its heap figure: the bench's bookkeeping, which frame probes leave out of the game's time.
+    /// </summary>
+    public static long CollectionTicks { get; private set; }
+
     public IReadOnlyList<RunSummary> Runs => _runs;
 
     public bool IsDone => RunsToPlay > 0 && _runs.Count >= RunsToPlay;
@@ -331,7 +337,10 @@ public sealed class AutoPlayer : Component
     {
         if (run == 1 || run % 10 == 0)
         {
-            return GC.GetTotalMemory(forceFullCollection: true);
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var live = GC.GetTotalMemory(forceFullCollection: true);
+            CollectionTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            return live;
         }
 
         var blocking = GC.GetGCMemoryInfo(GCKind.FullBlocking);

@@ -88,21 +88,39 @@ public static class Json
             return;
         }
 
-        var fields = new List<(int Depth, int Token, JsonPropertyInfo Property)>(info.Properties.Count);
+        List<JsonPropertyInfo> fields;
+        try
+        {
+            fields = FieldsInOrder(info, byToken: true);
+        }
+        catch (InvalidOperationException)
+        {
+            // A build compiled ahead of time keeps no metadata tokens; there the generated code's
+            // order stands in, which is declaration order within each class (a test holds the two equal).
+            fields = FieldsInOrder(info, byToken: false);
+        }
+
+        info.Properties.Clear();
+        foreach (var property in fields)
+        {
+            info.Properties.Add(property);
+        }
+    }
+
+    /// <summary>The fields of a record's properties, base class first, each class by metadata token or else in the generated order.</summary>
+    internal static List<JsonPropertyInfo> FieldsInOrder(JsonTypeInfo info, bool byToken)
+    {
+        var fields = new List<(int Depth, int Index, JsonPropertyInfo Property)>(info.Properties.Count);
         foreach (var property in info.Properties)
         {
             if (property.AttributeProvider is FieldInfo field)
             {
-                fields.Add((Depth(field.DeclaringType), field.MetadataToken, property));
+                fields.Add((Depth(field.DeclaringType), byToken ? field.MetadataToken : fields.Count, property));
             }
         }
 
-        fields.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Token.CompareTo(b.Token));
-        info.Properties.Clear();
-        foreach (var entry in fields)
-        {
-            info.Properties.Add(entry.Property);
-        }
+        fields.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
+        return fields.ConvertAll(static entry => entry.Property);
     }
 
     private static int Depth(Type? type)
