@@ -27,6 +27,11 @@ internal sealed class SceneDrawer : IDisposable
     private bool _shadowsReady;
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
     private readonly List<OpaqueDraw> _opaque = new(256);
+    private readonly List<ShadowCaster> _casters = new(256);
+    private readonly List<uint> _stillNow = new(256);
+    private readonly List<uint> _stillKept = new(256);
+    private Dictionary<MeshRenderer, CasterPose> _posesNow = new(256, ReferenceEqualityComparer.Instance);
+    private Dictionary<MeshRenderer, CasterPose> _posesBefore = new(256, ReferenceEqualityComparer.Instance);
 
     public SceneDrawer(RenderTargetCache targets) => Targets = targets;
 
@@ -265,15 +270,32 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _shadowMap.Aim(main, light);
+        GatherCasters(main, light);
 
+        // Casters that stood still keep their depth from an earlier frame while they and the box
+        // stay put; only the moving ones (figures, coins, a falling body) are drawn again.
+        var stillChanged = !_shadowMap.StayedPut || !SameStillCasters();
+        if (stillChanged)
+        {
+            DrawCasters(_shadowMap.StillTarget, still: true);
+            _stillKept.Clear();
+            _stillKept.AddRange(_stillNow);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _shadowMap.CopyStill();
+        DrawCasters(_shadowMap.Target, still: false);
+        _shadowsReady = true;
+    }
+
+    private void GatherCasters(Camera main, DirectionalLight light)
+    {
+        _casters.Clear();
+        _stillNow.Clear();
+        (_posesBefore, _posesNow) = (_posesNow, _posesBefore);
+        _posesNow.Clear();
         var eye = new CameraMatrices(main, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
         var toShadow = Vector3.Normalize(light.Transform.Forward) * ShadowMap.Throw;
-        Raylib.BeginTextureMode(_shadowMap.Target);
-        Rlgl.ClearScreenBuffers();
-        BeginView(_shadowMap.Projection, _shadowMap.View);
-
-        // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
-        Rlgl.SetCullFace(CullBack);
         var renderers = MeshRenderer.AllEnabled;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -288,31 +310,77 @@ internal sealed class SceneDrawer : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var center = WorldCenter(mesh, world);
             var radius = BoundingRadius(mesh, world);
-            if (!CastsIntoView(_shadowMap, eye, center, radius, toShadow) || !_meshes.TryGet(mesh, out var chunks))
+            if (!CastsIntoView(_shadowMap!, eye, center, radius, toShadow) || !_meshes.TryGet(mesh, out var chunks))
             {
                 continue;
             }
 
+            var pose = new CasterPose(world, mesh, mesh.Version);
+            var still = _posesBefore.TryGetValue(renderer, out var before) && before == pose;
+            _posesNow[renderer] = pose;
             var mirrored = world.GetDeterminant() < 0f;
-            if (mirrored)
-            {
-                Rlgl.SetCullFace(CullFront);
-            }
-
-            var transposed = Matrix4x4.Transpose(world);
             for (var c = 0; c < chunks.Length; c++)
             {
                 var chunk = chunks[c];
-                if (chunks.Length > 1 && !CastsIntoView(_shadowMap, eye, Vector3.Transform(chunk.Centre, world), chunk.HalfSize.Length() * Scale(world), toShadow))
+                if (chunks.Length > 1 && !CastsIntoView(_shadowMap!, eye, Vector3.Transform(chunk.Centre, world), chunk.HalfSize.Length() * Scale(world), toShadow))
                 {
                     continue;
                 }
 
-                Raylib.DrawMesh(chunk.Mesh, _shader.DepthMaterial, transposed);
-                ShadowDrawCalls++;
+                _casters.Add(new ShadowCaster(chunk.Mesh, world, mirrored, still));
+                if (still)
+                {
+                    _stillNow.Add(chunk.Mesh.VaoId);
+                }
+            }
+        }
+    }
+
+    private bool SameStillCasters()
+    {
+        if (_stillNow.Count != _stillKept.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _stillNow.Count; i++)
+        {
+            if (_stillNow[i] != _stillKept[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
+    private void DrawCasters(RenderTexture2D target, bool still)
+    {
+        Raylib.BeginTextureMode(target);
+        if (still)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+
+        BeginView(_shadowMap!.Projection, _shadowMap.View);
+        Rlgl.SetCullFace(CullBack);
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var caster = _casters[i];
+            if (caster.Still != still)
+            {
+                continue;
             }
 
-            if (mirrored)
+            if (caster.Mirrored)
+            {
+                Rlgl.SetCullFace(CullFront);
+            }
+
+            Raylib.DrawMesh(caster.Mesh, _shader.DepthMaterial, Matrix4x4.Transpose(caster.World));
+            ShadowDrawCalls++;
+            if (caster.Mirrored)
             {
                 Rlgl.SetCullFace(CullBack);
             }
@@ -321,7 +389,6 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         EndView();
         Raylib.EndTextureMode();
-        _shadowsReady = true;
     }
 
     private void DrawMeshes(Camera camera, CameraMatrices view)
