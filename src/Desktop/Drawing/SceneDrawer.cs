@@ -28,8 +28,8 @@ internal sealed class SceneDrawer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
     private readonly List<OpaqueDraw> _opaque = new(256);
     private readonly List<ShadowCaster> _casters = new(256);
-    private readonly List<uint> _stillNow = new(256);
-    private readonly List<uint> _stillKept = new(256);
+    private readonly List<(MeshRenderer Renderer, uint Chunk)> _stillNow = new(256);
+    private readonly List<(MeshRenderer Renderer, uint Chunk)> _stillKept = new(256);
     private Dictionary<MeshRenderer, CasterPose> _posesNow = new(256, ReferenceEqualityComparer.Instance);
     private Dictionary<MeshRenderer, CasterPose> _posesBefore = new(256, ReferenceEqualityComparer.Instance);
 
@@ -330,7 +330,7 @@ internal sealed class SceneDrawer : IDisposable
                 _casters.Add(new ShadowCaster(chunk.Mesh, world, mirrored, still));
                 if (still)
                 {
-                    _stillNow.Add(chunk.Mesh.VaoId);
+                    _stillNow.Add((renderer, chunk.Mesh.VaoId));
                 }
             }
         }
@@ -345,7 +345,7 @@ internal sealed class SceneDrawer : IDisposable
 
         for (var i = 0; i < _stillNow.Count; i++)
         {
-            if (_stillNow[i] != _stillKept[i])
+            if (_stillNow[i].Renderer != _stillKept[i].Renderer || _stillNow[i].Chunk != _stillKept[i].Chunk)
             {
                 return false;
             }
