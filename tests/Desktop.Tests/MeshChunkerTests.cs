@@ -45,7 +45,7 @@ public sealed class MeshChunkerTests
     }
 
     [Fact]
-    public void CornersSharedByFacesAreSentOnce()
+    public void CornersTheTrianglesOfAFaceShareAreSentOnce()
     {
         var made = 0;
         MeshChunker.Split(MeshFactory.Box(Vector3.One, Color.White), new MeshChunk(), chunk =>

@@ -6,14 +6,16 @@ namespace Stairshot.Desktop.Drawing;
 
 /// <summary>
 /// Cuts a mesh into chunks for upload. The software rasteriser shades every vertex it is given,
-/// so vertices a face shares with its neighbours (same place, normal and colour) are sent once and
-/// indexed; a mesh spread far and wide (a merged city block) is cut into cells, so the parts out of
+/// so a corner that the triangles of one face share (same place, normal and colour) is sent once
+/// and indexed; a mesh spread far and wide (a merged city block) is cut into cells, so the parts out of
 /// view are culled instead of drawn.
 /// </summary>
 internal static class MeshChunker
 {
     /// <summary>Edge of a cell; a mesh no wider than two cells stays one chunk.</summary>
     public const float CellSize = 128f;
+
+    private const int LookBack = 8;
 
     /// <summary>Calls <paramref name="take"/> once per chunk, each time with <paramref name="chunk"/> refilled; returns the number of chunks.</summary>
     public static int Split(PMesh mesh, MeshChunk chunk, Action<MeshChunk> take)
@@ -55,12 +57,10 @@ internal static class MeshChunker
             }
         }
 
-        var seen = new Dictionary<Vertex, ushort>();
         var count = 0;
         foreach (var list in order)
         {
             chunk.Clear();
-            seen.Clear();
             foreach (var t in list)
             {
                 if (chunk.VertexCount > ushort.MaxValue - 3)
@@ -68,19 +68,12 @@ internal static class MeshChunker
                     take(chunk);
                     count++;
                     chunk.Clear();
-                    seen.Clear();
                 }
 
                 for (var corner = 0; corner < 3; corner++)
                 {
                     var v = Fetch(mesh, indices[(t * 3) + corner]);
-                    if (!seen.TryGetValue(v, out var index))
-                    {
-                        index = chunk.AddVertex(v.Position, v.Normal, v.Rgba);
-                        seen[v] = index;
-                    }
-
-                    chunk.AddIndex(index);
+                    chunk.AddIndex(Recent(chunk, v, out var index) ? index : chunk.AddVertex(v.Position, v.Normal, v.Rgba));
                 }
             }
 
@@ -89,6 +82,24 @@ internal static class MeshChunker
         }
 
         return count;
+    }
+
+    // Faces come as triangles in order, and a flat quad's two triangles share two corners: looking
+    // back over the last few vertices finds those without hashing every vertex of a large mesh.
+    private static bool Recent(MeshChunk chunk, in Vertex v, out ushort index)
+    {
+        var from = Math.Max(0, chunk.VertexCount - LookBack);
+        for (var i = chunk.VertexCount - 1; i >= from; i--)
+        {
+            if (chunk.Positions[i] == v.Position && chunk.Normals[i] == v.Normal && chunk.Colors[i] == v.Rgba)
+            {
+                index = (ushort)i;
+                return true;
+            }
+        }
+
+        index = 0;
+        return false;
     }
 
     private static Vector3 Position(PMesh mesh, int index) => (uint)index < (uint)mesh.Vertices.Length ? mesh.Vertices[index] : mesh.Vertices[0];
