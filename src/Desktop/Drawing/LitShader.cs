@@ -19,16 +19,20 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec4 light = lightViewProjection * vec4(fragPosition, 1.0);
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 light = lightViewProjection * vec4(position, 1.0);
             fragLight = light.xyz / light.w * 0.5 + 0.5;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            // Both are affine in the position, so they interpolate exactly; the faces are flat, so
+            // every corner of a triangle carries the same unit normal and it needs no normalising per pixel.
+            fragToEye = viewPosition - position;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -45,7 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -57,7 +61,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform float unlit;
         uniform sampler2D shadowMap;
         uniform float shadowStrength;
@@ -92,13 +95,15 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 base = fragColor.rgb * colDiffuse.rgb;
-            vec3 n = normalize(fragNormal);
+            vec3 n = fragNormal;
             float facing = dot(n, -lightDirection);
             float diffuse = max(facing, 0.0) * sunlight(n, facing);
             vec3 lit = mix(base * (ambientColor + lightColor * diffuse), base, unlit) + emission.rgb;
-            float edge = 1.0 - max(dot(n, normalize(viewPosition - fragPosition)), 0.0);
+            float distanceSquared = dot(fragToEye, fragToEye);
+            float inverseDistance = inversesqrt(max(distanceSquared, 1e-12));
+            float edge = 1.0 - max(dot(n, fragToEye) * inverseDistance, 0.0);
             lit += rim.rgb * (edge * edge * edge);
-            float distance = length(viewPosition - fragPosition);
+            float distance = distanceSquared * inverseDistance;
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), fragColor.a * colDiffuse.a);
         }

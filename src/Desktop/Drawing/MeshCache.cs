@@ -4,8 +4,8 @@ using PMesh = Platform.Rendering.Mesh;
 namespace Stairshot.Desktop.Drawing;
 
 /// <summary>
-/// GPU copies of the game's meshes, made on first draw and again when a mesh's version changes.
-/// Indices are expanded so a merged batch may hold more than 65,535 vertices. Copies unused for a
+/// GPU copies of the game's meshes, made on first draw and again when a mesh's version changes,
+/// each in one or more indexed chunks (see <see cref="MeshChunker"/>). Copies unused for a
 /// while are freed, so meshes of destroyed objects do not pile up.
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
@@ -14,33 +14,38 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private readonly Dictionary<PMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<PMesh> _stale = new();
+    private readonly List<UploadedChunk> _uploading = new();
+    private readonly MeshChunk _chunk = new();
+    private readonly Action<MeshChunk> _take;
     private int _frame;
+
+    public MeshCache() => _take = Take;
 
     public int Count => _entries.Count;
 
-    public bool TryGet(PMesh mesh, out Mesh uploaded)
+    public bool TryGet(PMesh mesh, out UploadedChunk[] uploaded)
     {
         if (_entries.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
                 entry.LastUsed = _frame;
-                uploaded = entry.Mesh;
+                uploaded = entry.Chunks;
                 return true;
             }
 
-            Raylib.UnloadMesh(entry.Mesh);
+            Unload(entry);
             _entries.Remove(mesh);
         }
 
         if (mesh.Indices.Length < 3 || mesh.VertexCount == 0)
         {
-            uploaded = default;
+            uploaded = [];
             return false;
         }
 
         uploaded = Upload(mesh);
-        _entries[mesh] = new Entry { Mesh = uploaded, Version = mesh.Version, LastUsed = _frame };
+        _entries[mesh] = new Entry { Chunks = uploaded, Version = mesh.Version, LastUsed = _frame };
         return true;
     }
 
@@ -63,7 +68,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
-            Raylib.UnloadMesh(_entries[mesh].Mesh);
+            Unload(_entries[mesh]);
             _entries.Remove(mesh);
         }
 
@@ -74,47 +79,43 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            Raylib.UnloadMesh(entry.Mesh);
+            Unload(entry);
         }
 
         _entries.Clear();
     }
 
-    private static Mesh Upload(PMesh source)
+    private static void Unload(Entry entry)
     {
-        var indices = source.Indices;
-        var count = indices.Length / 3 * 3;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
+        foreach (var chunk in entry.Chunks)
+        {
+            Raylib.UnloadMesh(chunk.Mesh);
+        }
+    }
+
+    private UploadedChunk[] Upload(PMesh source)
+    {
+        _uploading.Clear();
+        MeshChunker.Split(source, _chunk, _take);
+        return _uploading.ToArray();
+    }
+
+    private void Take(MeshChunk chunk) =>
+        _uploading.Add(new UploadedChunk(Upload(chunk), (chunk.BoundsMin + chunk.BoundsMax) * 0.5f, (chunk.BoundsMax - chunk.BoundsMin) * 0.5f));
+
+    private static Mesh Upload(MeshChunk chunk)
+    {
+        var count = chunk.VertexCount;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = chunk.IndexCount / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        var vertices = source.Vertices;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        for (var i = 0; i < count; i++)
-        {
-            var index = indices[i];
-            if ((uint)index >= (uint)vertices.Length)
-            {
-                index = 0;
-            }
-
-            var v = vertices[index];
-            mesh.Vertices[(i * 3) + 0] = v.X;
-            mesh.Vertices[(i * 3) + 1] = v.Y;
-            mesh.Vertices[(i * 3) + 2] = v.Z;
-            var n = index < normals.Length ? normals[index] : System.Numerics.Vector3.UnitY;
-            mesh.Normals[(i * 3) + 0] = n.X;
-            mesh.Normals[(i * 3) + 1] = n.Y;
-            mesh.Normals[(i * 3) + 2] = n.Z;
-            var c = index < colors.Length ? colors[index] : Platform.Rendering.Color.White;
-            mesh.Colors[(i * 4) + 0] = RaylibColors.ToByte(c.R);
-            mesh.Colors[(i * 4) + 1] = RaylibColors.ToByte(c.G);
-            mesh.Colors[(i * 4) + 2] = RaylibColors.ToByte(c.B);
-            mesh.Colors[(i * 4) + 3] = RaylibColors.ToByte(c.A);
-        }
-
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(chunk.IndexCount * sizeof(ushort)));
+        new ReadOnlySpan<System.Numerics.Vector3>(chunk.Positions, 0, count).CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
+        new ReadOnlySpan<System.Numerics.Vector3>(chunk.Normals, 0, count).CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
+        new ReadOnlySpan<uint>(chunk.Colors, 0, count).CopyTo(new Span<uint>(mesh.Colors, count));
+        new ReadOnlySpan<ushort>(chunk.Indices, 0, chunk.IndexCount).CopyTo(new Span<ushort>(mesh.Indices, chunk.IndexCount));
         Raylib.UploadMesh(ref mesh, false);
         ReleaseCpuCopy(ref mesh);
         return mesh;
@@ -122,6 +123,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     // Drawing reads only the uploaded buffers, and the game keeps its own mesh, so raylib's
     // arrays would be a second copy of every vertex in memory; unloading frees a null array safely.
+    // The indices stay: raylib draws by index only while the mesh still has them.
     private static void ReleaseCpuCopy(ref Mesh mesh)
     {
         if (mesh.VaoId == 0)
@@ -141,7 +143,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
     private sealed class Entry
     {
-        public Mesh Mesh;
+        public UploadedChunk[] Chunks = [];
         public int Version;
         public int LastUsed;
     }

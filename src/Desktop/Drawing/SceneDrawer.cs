@@ -27,6 +27,11 @@ internal sealed class SceneDrawer : IDisposable
     private bool _shadowsReady;
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = new(64);
     private readonly List<OpaqueDraw> _opaque = new(256);
+    private readonly List<ShadowCaster> _casters = new(256);
+    private readonly List<(MeshRenderer Renderer, uint Chunk)> _stillNow = new(256);
+    private readonly List<(MeshRenderer Renderer, uint Chunk)> _stillKept = new(256);
+    private Dictionary<MeshRenderer, CasterPose> _posesNow = new(256, ReferenceEqualityComparer.Instance);
+    private Dictionary<MeshRenderer, CasterPose> _posesBefore = new(256, ReferenceEqualityComparer.Instance);
 
     public SceneDrawer(RenderTargetCache targets) => Targets = targets;
 
@@ -126,14 +131,20 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private static float BoundingRadius(Mesh mesh, in Matrix4x4 m)
+    private static float BoundingRadius(Mesh mesh, in Matrix4x4 m) => ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * Scale(m);
+
+    /// <summary>The largest stretch of any axis under <paramref name="m"/>.</summary>
+    private static float Scale(in Matrix4x4 m)
     {
-        var extent = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
         var sx = new Vector3(m.M11, m.M12, m.M13).Length();
         var sy = new Vector3(m.M21, m.M22, m.M23).Length();
         var sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        return extent.Length() * MathF.Max(sx, MathF.Max(sy, sz));
+        return MathF.Max(sx, MathF.Max(sy, sz));
     }
+
+    // A caster counts only if the shadow it throws along the light can fall where the camera looks.
+    private static bool CastsIntoView(ShadowMap map, in CameraMatrices eye, Vector3 center, float radius, Vector3 toShadow) =>
+        map.Covers(center, radius) && eye.MaySeeSweep(center, center + toShadow, radius, ShadowMap.Reach);
 
     private static void Vertex(Vector3 p, PColor c)
     {
@@ -217,7 +228,10 @@ internal sealed class SceneDrawer : IDisposable
             _shader.SetShadows(Matrix4x4.Identity, 0f, ShadowSlot, 1f);
         }
 
+        // Opaque pixels replace what is behind them: blending would only read the screen back for nothing.
+        Rlgl.DisableColorBlend();
         DrawMeshes(camera, view);
+        Rlgl.EnableColorBlend();
         if (_shadowsReady)
         {
             Rlgl.ActiveTextureSlot(ShadowSlot);
@@ -256,16 +270,32 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         _shadowMap.Aim(main, light);
+        GatherCasters(main, light);
 
-        // A caster counts only if the shadow it throws along the light can fall where the camera looks.
+        // Casters that stood still keep their depth from an earlier frame while they and the box
+        // stay put; only the moving ones (figures, coins, a falling body) are drawn again.
+        var stillChanged = !_shadowMap.StayedPut || !SameStillCasters();
+        if (stillChanged)
+        {
+            DrawCasters(_shadowMap.StillTarget, still: true);
+            _stillKept.Clear();
+            _stillKept.AddRange(_stillNow);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _shadowMap.CopyStill();
+        DrawCasters(_shadowMap.Target, still: false);
+        _shadowsReady = true;
+    }
+
+    private void GatherCasters(Camera main, DirectionalLight light)
+    {
+        _casters.Clear();
+        _stillNow.Clear();
+        (_posesBefore, _posesNow) = (_posesNow, _posesBefore);
+        _posesNow.Clear();
         var eye = new CameraMatrices(main, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
         var toShadow = Vector3.Normalize(light.Transform.Forward) * ShadowMap.Throw;
-        Raylib.BeginTextureMode(_shadowMap.Target);
-        Rlgl.ClearScreenBuffers();
-        BeginView(_shadowMap.Projection, _shadowMap.View);
-
-        // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
-        Rlgl.SetCullFace(CullBack);
         var renderers = MeshRenderer.AllEnabled;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -280,21 +310,77 @@ internal sealed class SceneDrawer : IDisposable
             var world = renderer.Transform.LocalToWorld;
             var center = WorldCenter(mesh, world);
             var radius = BoundingRadius(mesh, world);
-            if (!_shadowMap.Covers(center, radius) || !eye.MaySeeSweep(center, center + toShadow, radius, ShadowMap.Reach)
-                || !_meshes.TryGet(mesh, out var uploaded))
+            if (!CastsIntoView(_shadowMap!, eye, center, radius, toShadow) || !_meshes.TryGet(mesh, out var chunks))
             {
                 continue;
             }
 
+            var pose = new CasterPose(world, mesh, mesh.Version);
+            var still = _posesBefore.TryGetValue(renderer, out var before) && before == pose;
+            _posesNow[renderer] = pose;
             var mirrored = world.GetDeterminant() < 0f;
-            if (mirrored)
+            for (var c = 0; c < chunks.Length; c++)
+            {
+                var chunk = chunks[c];
+                if (chunks.Length > 1 && !CastsIntoView(_shadowMap!, eye, Vector3.Transform(chunk.Centre, world), chunk.HalfSize.Length() * Scale(world), toShadow))
+                {
+                    continue;
+                }
+
+                _casters.Add(new ShadowCaster(chunk.Mesh, world, mirrored, still));
+                if (still)
+                {
+                    _stillNow.Add((renderer, chunk.Mesh.VaoId));
+                }
+            }
+        }
+    }
+
+    private bool SameStillCasters()
+    {
+        if (_stillNow.Count != _stillKept.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _stillNow.Count; i++)
+        {
+            if (_stillNow[i].Renderer != _stillKept[i].Renderer || _stillNow[i].Chunk != _stillKept[i].Chunk)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Only the faces turned away from the sun go into the map: lit faces then never shadow themselves.
+    private void DrawCasters(RenderTexture2D target, bool still)
+    {
+        Raylib.BeginTextureMode(target);
+        if (still)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+
+        BeginView(_shadowMap!.Projection, _shadowMap.View);
+        Rlgl.SetCullFace(CullBack);
+        for (var i = 0; i < _casters.Count; i++)
+        {
+            var caster = _casters[i];
+            if (caster.Still != still)
+            {
+                continue;
+            }
+
+            if (caster.Mirrored)
             {
                 Rlgl.SetCullFace(CullFront);
             }
 
-            Raylib.DrawMesh(uploaded, _shader.DepthMaterial, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(caster.Mesh, _shader.DepthMaterial, Matrix4x4.Transpose(caster.World));
             ShadowDrawCalls++;
-            if (mirrored)
+            if (caster.Mirrored)
             {
                 Rlgl.SetCullFace(CullBack);
             }
@@ -303,7 +389,6 @@ internal sealed class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         EndView();
         Raylib.EndTextureMode();
-        _shadowsReady = true;
     }
 
     private void DrawMeshes(Camera camera, CameraMatrices view)
@@ -336,7 +421,30 @@ internal sealed class SceneDrawer : IDisposable
                 continue;
             }
 
-            _opaque.Add(new OpaqueDraw(renderer, mesh, material, world, Vector3.DistanceSquared(center, view.Position)));
+            if (!_meshes.TryGet(mesh, out var chunks))
+            {
+                continue;
+            }
+
+            if (chunks.Length == 1)
+            {
+                _opaque.Add(new OpaqueDraw(chunks[0].Mesh, material, world, Vector3.DistanceSquared(center, view.Position)));
+                continue;
+            }
+
+            // A mesh spread wide is culled and ordered chunk by chunk.
+            var scale = Scale(world);
+            for (var c = 0; c < chunks.Length; c++)
+            {
+                var chunk = chunks[c];
+                var chunkCenter = Vector3.Transform(chunk.Centre, world);
+                if (!view.SeesSphere(chunkCenter, chunk.HalfSize.Length() * scale))
+                {
+                    continue;
+                }
+
+                _opaque.Add(new OpaqueDraw(chunk.Mesh, material, world, Vector3.DistanceSquared(chunkCenter, view.Position)));
+            }
         }
 
         // Nearest first: the software rasteriser then rejects hidden pixels by depth before it
@@ -345,7 +453,17 @@ internal sealed class SceneDrawer : IDisposable
         for (var i = 0; i < _opaque.Count; i++)
         {
             var draw = _opaque[i];
-            Draw(draw.Renderer, draw.Mesh, draw.Material, draw.World);
+            var seeThrough = draw.Material != null && draw.Material.Color.A < 1f;
+            if (seeThrough)
+            {
+                Rlgl.EnableColorBlend();
+            }
+
+            Draw(draw.Mesh, draw.Material, draw.World);
+            if (seeThrough)
+            {
+                Rlgl.DisableColorBlend();
+            }
         }
     }
 
@@ -359,17 +477,21 @@ internal sealed class SceneDrawer : IDisposable
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         foreach (var (renderer, _) in _transparent)
         {
-            Draw(renderer, renderer.Mesh!, renderer.SharedMaterial, renderer.Transform.LocalToWorld);
+            if (!_meshes.TryGet(renderer.Mesh!, out var chunks))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
+            for (var c = 0; c < chunks.Length; c++)
+            {
+                Draw(chunks[c].Mesh, renderer.SharedMaterial, world);
+            }
         }
     }
 
-    private void Draw(MeshRenderer renderer, Mesh mesh, Material? material, in Matrix4x4 world)
+    private void Draw(Raylib_cs.Mesh uploaded, Material? material, in Matrix4x4 world)
     {
-        if (!_meshes.TryGet(mesh, out var uploaded))
-        {
-            return;
-        }
-
         if (material != null)
         {
             _shader.SetSurface(material.Color, material.GetColor(Material.EmissionColor), material.Unlit, material.GetColor(Material.RimColor));

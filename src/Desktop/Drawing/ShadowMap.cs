@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Rendering;
 using Raylib_cs;
 
@@ -7,6 +8,7 @@ namespace Stairshot.Desktop.Drawing;
 /// <summary>
 /// A depth picture of the scene seen from the sun, over a square box in front of the main camera.
 /// The box follows the camera in whole texels, so the shadow edges do not crawl as it moves.
+/// Casters that stand still are drawn into a second map that is kept while the box stays put.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -15,32 +17,29 @@ internal sealed class ShadowMap : IDisposable
     private const float AheadOfCamera = 16f;
     private const float Depth = 160f;
 
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
     private RenderTexture2D _target;
+    private RenderTexture2D _still;
 
     public ShadowMap()
     {
-        var id = Rlgl.LoadFramebuffer();
-        if (id == 0)
-        {
-            return;
-        }
-
-        Rlgl.EnableFramebuffer(id);
-        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsValid = Rlgl.FramebufferComplete(id);
-        Rlgl.DisableFramebuffer();
-        _target = new RenderTexture2D
-        {
-            Id = id,
-            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
-            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
-        };
+        _target = DepthTarget();
+        _still = DepthTarget();
+        IsValid = _target.Id != 0 && _still.Id != 0;
     }
 
     public bool IsValid { get; }
 
     public RenderTexture2D Target => _target;
+
+    /// <summary>Depth of the casters that stood still, kept while they and the box stay put.</summary>
+    public RenderTexture2D StillTarget => _still;
+
+    /// <summary>Whether the last <see cref="Aim"/> placed the box where it already was.</summary>
+    public bool StayedPut { get; private set; }
 
     public uint DepthTexture => _target.Depth.Id;
 
@@ -68,7 +67,9 @@ internal sealed class ShadowMap : IDisposable
         var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(eye);
         Matrix4x4.Invert(world, out var lightSpace);
         LightSpace = lightSpace;
-        View = Matrix4x4.Transpose(lightSpace * Matrix4x4.CreateScale(1f, 1f, -1f));
+        var view = Matrix4x4.Transpose(lightSpace * Matrix4x4.CreateScale(1f, 1f, -1f));
+        StayedPut = view == View;
+        View = view;
         const float n = 0.5f;
         const float f = Depth;
         Projection = new Matrix4x4(
@@ -92,15 +93,61 @@ internal sealed class ShadowMap : IDisposable
         return MathF.Abs(p.X) <= HalfExtent + radius && MathF.Abs(p.Y) <= HalfExtent + radius && p.Z + radius >= 0f && p.Z - radius <= Depth;
     }
 
+    /// <summary>Starts this frame's map from the still casters' depth.</summary>
+    public void CopyStill()
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
     public void Dispose()
     {
-        if (_target.Id == 0)
+        Unload(ref _target);
+        Unload(ref _still);
+    }
+
+    // Raylib-cs declares this one without its arguments.
+    [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static RenderTexture2D DepthTarget()
+    {
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
+        {
+            return default;
+        }
+
+        Rlgl.EnableFramebuffer(id);
+        var depth = Rlgl.LoadTextureDepth(Size, Size, false);
+        Rlgl.FramebufferAttach(id, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = id,
+            Texture = new Texture2D { Id = 0, Width = Size, Height = Size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = Size, Height = Size, Mipmaps = 1 },
+        };
+        if (!complete)
+        {
+            Unload(ref target);
+        }
+
+        return target;
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id == 0)
         {
             return;
         }
 
-        Rlgl.UnloadTexture(_target.Depth.Id);
-        Rlgl.UnloadFramebuffer(_target.Id);
-        _target = default;
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+        target = default;
     }
 }
