@@ -15,7 +15,7 @@ namespace Platform.Physics;
 /// same frame. One instance per world: a new host gets a new one.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world shuts its systems down through FrameSystem.Dispose, which clears the Jitter world.")]
-public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
+public sealed partial class PhysicsWorld : FrameSystem
 {
     private readonly JWorld _world;
     private readonly List<PhysicsBody> _bodies = new(256);
