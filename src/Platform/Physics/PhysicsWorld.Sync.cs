@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
 
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
             {
-                tree.Update(shape);
+                KinematicRefile.Refile(tree, shape);
             }
         }
     }
