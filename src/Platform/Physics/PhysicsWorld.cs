@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : FrameSystem
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.DynamicTree.Filter = PairFilter.MayTouch;
+        BroadPhasePairs.StartSmall(_world.DynamicTree);
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.SolverIterations = (10, 4);
         _world.Gravity = Physics.Gravity.ToJ();
@@ -40,6 +41,9 @@ public sealed partial class PhysicsWorld : FrameSystem
         _sweepPre = AcceptProxy;
         _sweepPost = AcceptSweep;
     }
+
+    /// <summary>The broad phase's pair set: its slots and the pairs it holds.</summary>
+    internal (int Slots, int Pairs) BroadPhasePairSet => _world.DynamicTree.HashSetInfo;
 
     /// <summary>The running world's physics, made on first use.</summary>
     public static PhysicsWorld Current => World.Current.GetSystem<PhysicsWorld>();
