@@ -166,11 +166,11 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                links = new TransformLinks();
+                links = new TransformLinks(_moved);
             }
 
             _bodiesByTransform[link.Transform] = links;
-            link.Transform.Listener = this;
+            link.Transform.Listener = links;
         }
 
         links.Bodies.Add(link);
@@ -357,7 +357,7 @@ public sealed partial class PhysicsWorld
             _moved.Remove(links);
             links.Moved = false;
             _spareLinks.Add(links);
-            if (link.Transform.Listener == this)
+            if (link.Transform.Listener == links)
             {
                 link.Transform.Listener = null;
             }

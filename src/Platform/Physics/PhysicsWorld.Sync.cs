@@ -70,16 +70,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void ITransformListener.TransformMoved(Transform transform)
-    {
-        // Kept in the order things moved, so a run is repeatable.
-        if (_bodiesByTransform.TryGetValue(transform, out var links) && !links.Moved)
-        {
-            links.Moved = true;
-            _moved.Add(links);
-        }
-    }
-
     private void Poll(bool kinematicToo)
     {
         var kept = 0;
@@ -176,7 +166,7 @@ public sealed partial class PhysicsWorld
 
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in box))
             {
-                tree.Update(shape);
+                KinematicRefile.Refile(tree, shape);
             }
         }
     }

@@ -15,7 +15,7 @@ namespace Platform.Physics;
 /// same frame. One instance per world: a new host gets a new one.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world shuts its systems down through FrameSystem.Dispose, which clears the Jitter world.")]
-public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
+public sealed partial class PhysicsWorld : FrameSystem
 {
     private readonly JWorld _world;
     private readonly List<PhysicsBody> _bodies = new(256);
@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
         _world = new JWorld();
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.DynamicTree.Filter = PairFilter.MayTouch;
+        BroadPhasePairs.StartSmall(_world.DynamicTree);
         _world.SolveMode = Jitter2.SolveMode.Deterministic;
         _world.SolverIterations = (10, 4);
         _world.Gravity = Physics.Gravity.ToJ();
@@ -40,6 +41,9 @@ public sealed partial class PhysicsWorld : FrameSystem, ITransformListener
         _sweepPre = AcceptProxy;
         _sweepPost = AcceptSweep;
     }
+
+    /// <summary>The broad phase's pair set: its slots and the pairs it holds.</summary>
+    internal (int Slots, int Pairs) BroadPhasePairSet => _world.DynamicTree.HashSetInfo;
 
     /// <summary>The running world's physics, made on first use.</summary>
     public static PhysicsWorld Current => World.Current.GetSystem<PhysicsWorld>();

@@ -105,6 +105,60 @@ public sealed class KinematicSyncTests
         Assert.True(y > restY - 0.1f, $"{kind}: sank to {y} on the first step after being let go at {restY} on the floor");
     }
 
+    // Each move leaves the box the shape was filed under, so it is filed again every frame; let
+    // go at the end, it must still find the floor under it.
+    [Theory]
+    [MemberData(nameof(ShapeKinds))]
+    public void BodyCarriedAcrossTheFloorIsFoundAndRestsWhereItIs(string kind)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixtures.Floor();
+        var obj = new SceneObject(kind);
+        switch (kind)
+        {
+            case "box":
+                obj.AddComponent<BoxCollider>().Size = Vector3.One;
+                break;
+            case "sphere":
+                obj.AddComponent<SphereCollider>().Radius = 0.5f;
+                break;
+            case "capsule":
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.5f;
+                capsule.Height = 1f;
+                break;
+            default:
+                var box = obj.AddComponent<BoxCollider>();
+                box.Size = Vector3.One;
+                box.Center = new Vector3(0f, -0.5f, 0f);
+                break;
+        }
+
+        obj.Transform.Position = new Vector3(-4f, kind == "offset box" ? 0.95f : 0.45f, 0f);
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        host.Step();
+        for (var i = 1; i <= 16; i++)
+        {
+            var x = -4f + (0.5f * i);
+            obj.Transform.Position = obj.Transform.Position with { X = x };
+            host.Step();
+            var found = PhysicsApi.Raycast(new Vector3(x, 5f, 0f), -Vector3.UnitY, out var hit);
+            Assert.True(found && hit.Collider.SceneObject == obj, $"{kind}: not found at x={x}");
+            Assert.True(Math.Abs(hit.Point.Y - 0.95f) < 1e-3f, $"{kind}: found at height {hit.Point.Y}");
+            Assert.False(PhysicsApi.Raycast(new Vector3(x - 1.5f, 5f, 0f), -Vector3.UnitY, out var behind) && behind.Collider.SceneObject == obj,
+                $"{kind}: still found where it was at x={x - 1.5f}");
+        }
+
+        var restY = obj.Transform.Position.Y;
+        body.Velocity = new Vector3(0f, -20f, 0f);
+        body.IsKinematic = false;
+        host.Step();
+
+        var y = obj.Transform.Position.Y;
+        Assert.True(y > restY - 0.1f, $"{kind}: sank to {y} on the first step after being let go at {restY} on the floor");
+    }
+
     // A body made after others were removed takes over their bookkeeping of contacts and joints.
     [Theory]
     [InlineData(1)]
