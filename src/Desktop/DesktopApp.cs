@@ -20,6 +20,10 @@ internal sealed class DesktopApp : IDisposable
     public const int MinHeight = 640;
     private const int MinimisedSleepMilliseconds = 50;
 
+    // The boot scene is built by the first frames; the scratch of that build stays in memory the
+    // collector grew into and keeps for the whole session unless it is compacted once.
+    private const int BootBuiltFrames = 3;
+
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
     private readonly QuitSignals _signals;
@@ -200,6 +204,11 @@ internal sealed class DesktopApp : IDisposable
             Overlay?.Draw(width, height);
             FramesDrawn++;
             frames++;
+            if (frames == BootBuiltFrames)
+            {
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+
             var stop = (afterFrame != null && !afterFrame(frames)) || step.RecordingOver;
             var last = stop || (_options.Frames.HasValue && frames >= _options.Frames.Value);
             if (_options.Screenshot != null && (last || (!_options.Frames.HasValue && frames == 120)))

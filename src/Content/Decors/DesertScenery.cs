@@ -27,6 +27,7 @@ public static class DesertScenery
         ground.AddComponent(new BoxCollider { Size = new Vector3(1800f, 1f, 1800f) });
 
         var near = Part.Empty(root.Transform, "Mesas", Vector3.Zero);
+        var mesas = SceneryParts.Scratch(near);
         Color[] bands = [Color.FromHex("#B9573A"), Color.FromHex("#A4472F"), Color.FromHex("#C96C43"), Color.FromHex("#94412E")];
         var placed = 0;
         for (var attempt = 0; attempt < 400 && placed < 70; attempt++)
@@ -36,13 +37,14 @@ public static class DesertScenery
             var z = random.Range(-260f, 1000f);
             var radius = random.Range(6f, 22f);
             var height = MathF.Abs(x) < 80f ? random.Range(12f, 55f) : random.Range(30f, 130f);
-            if (Mesa(near.Transform, style, bands, random, new Vector3(x, GroundTop, z), radius, height))
+            if (Mesa(mesas, style, bands, random, new Vector3(x, GroundTop, z), radius, height))
             {
                 placed++;
             }
         }
 
         var small = Part.Empty(root.Transform, "Rocks", Vector3.Zero);
+        var rocks = SceneryParts.Scratch(small);
         for (var attempt = 0; attempt < 300; attempt++)
         {
             var x = random.Range(-140f, 140f);
@@ -57,16 +59,16 @@ public static class DesertScenery
 
             if (random.Value < 0.35f)
             {
-                Cactus(small.Transform, style, new Vector3(x, GroundTop, z), size);
+                Cactus(rocks, style, new Vector3(x, GroundTop, z), size);
             }
             else
             {
-                Part.Span(small.Transform, "Rock", min, new Vector3(x + size, GroundTop + (size * random.Range(0.5f, 1.2f)), z + (size * 0.8f)), bands[attempt % bands.Length], style.Lit);
+                Part.Span(rocks, "Rock", min, new Vector3(x + size, GroundTop + (size * random.Range(0.5f, 1.2f)), z + (size * 0.8f)), bands[attempt % bands.Length], style.Lit);
             }
         }
 
-        DecorationSets.Merge(near);
-        DecorationSets.Merge(small);
+        SceneryParts.Merge(near, mesas);
+        SceneryParts.Merge(small, rocks);
         DecorationSets.Merge(ground);
         return root;
     }

@@ -30,6 +30,7 @@ public static class RooftopScenery
         Color[] lights = [style.Glow, style.Glow, style.GlowAlt, Color.FromHex("#FFE0A3")];
         Color[] neon = [Color.FromHex("#FF5E8A"), Color.FromHex("#4FD1C5"), Color.FromHex("#FFB347")];
         var blocks = Part.Empty(root.Transform, "Towers", Vector3.Zero);
+        var pieces = SceneryParts.Scratch(blocks);
         const float pitch = 20f;
         for (var gz = -6; gz < 36; gz++)
         {
@@ -53,16 +54,16 @@ public static class RooftopScenery
                     continue;
                 }
 
-                Tower(blocks.Transform, style, random, min, new Vector3(max.X, top, max.Z), walls[random.Range(0, walls.Length)], lights);
+                Tower(pieces, style, random, min, new Vector3(max.X, top, max.Z), walls[random.Range(0, walls.Length)], lights);
                 if (MathF.Abs(cx) < 60f && random.Value < 0.2f)
                 {
                     var face = cx > 0f ? min.X - 0.1f : max.X + 0.1f;
-                    Part.Box(blocks.Transform, "Sign", new Vector3(face, top - 4f, cz), new Vector3(0.2f, 2.4f, w * 0.6f), neon[random.Range(0, neon.Length)], style.Glowing);
+                    Part.Box(pieces, "Sign", new Vector3(face, top - 4f, cz), new Vector3(0.2f, 2.4f, w * 0.6f), neon[random.Range(0, neon.Length)], style.Glowing);
                 }
             }
         }
 
-        DecorationSets.Merge(blocks);
+        SceneryParts.Merge(blocks, pieces);
         DecorationSets.Merge(street);
         return root;
     }
