@@ -25,7 +25,11 @@ internal sealed class FontLibrary : IDisposable
             var font = prepared.Raster != null ? prepared.Raster.Upload() : Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps == 1)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _owned = true;

@@ -61,6 +61,11 @@ internal sealed unsafe class FontRaster
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
 
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            atlas = WithMipmaps(atlas);
+        }
+
         return new FontRaster(glyphs, recs, codepoints.Length, size, atlas);
     }
 
@@ -71,5 +76,56 @@ internal sealed unsafe class FontRaster
         Raylib.UnloadImage(_atlas);
         _atlas = default;
         return new Font { BaseSize = _size, GlyphCount = _count, GlyphPadding = Padding, Texture = texture, Recs = _recs, Glyphs = _glyphs };
+    }
+
+    /// <summary>
+    /// The atlas with its whole mipmap chain down to one pixel, each level the 2x2 average of the
+    /// one above (a single row or column where a side is already 1), as the GPU would make it: made here, off
+    /// the window's thread, because the software GL driver takes tens of milliseconds over it.
+    /// </summary>
+    private static Image WithMipmaps(Image atlas)
+    {
+        const int Channels = 2;
+        var levels = 1;
+        var total = (long)atlas.Width * atlas.Height * Channels;
+        for (int w = atlas.Width, h = atlas.Height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(w / 2, 1);
+            h = Math.Max(h / 2, 1);
+            total += (long)w * h * Channels;
+        }
+
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        var source = chain;
+        int sourceWidth = atlas.Width, sourceHeight = atlas.Height;
+        Buffer.MemoryCopy(atlas.Data, chain, total, (long)sourceWidth * sourceHeight * Channels);
+        for (var level = 1; level < levels; level++)
+        {
+            var width = Math.Max(sourceWidth / 2, 1);
+            var height = Math.Max(sourceHeight / 2, 1);
+            var target = source + ((long)sourceWidth * sourceHeight * Channels);
+            for (var y = 0; y < height; y++)
+            {
+                var top = source + ((long)Math.Min(y * 2, sourceHeight - 1) * sourceWidth * Channels);
+                var bottom = source + ((long)Math.Min((y * 2) + 1, sourceHeight - 1) * sourceWidth * Channels);
+                var row = target + ((long)y * width * Channels);
+                for (var x = 0; x < width; x++)
+                {
+                    var left = Math.Min(x * 2, sourceWidth - 1) * Channels;
+                    var right = Math.Min((x * 2) + 1, sourceWidth - 1) * Channels;
+                    for (var c = 0; c < Channels; c++)
+                    {
+                        row[(x * Channels) + c] = (byte)((top[left + c] + top[right + c] + bottom[left + c] + bottom[right + c] + 2) >> 2);
+                    }
+                }
+            }
+
+            source = target;
+            sourceWidth = width;
+            sourceHeight = height;
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Image { Data = chain, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
     }
 }
