@@ -20,6 +20,9 @@ internal sealed class DesktopApp : IDisposable
     public const int MinHeight = 640;
     private const int MinimisedSleepMilliseconds = 50;
 
+    // Frames the start may take at full speed when no game window comes (a gate that waits for the player).
+    private const int StartFrameLimit = 600;
+
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
     private readonly QuitSignals _signals;
@@ -146,6 +149,13 @@ internal sealed class DesktopApp : IDisposable
         var watch = new System.Diagnostics.Stopwatch();
         _focused = true;
         _live ??= LiveFrame;
+        // The game's start counts frames, not seconds: until it first shows a window they are not held to the frame rate.
+        var starting = !_options.Uncapped && !_options.Bench && _options.Scene == null && FramesDrawn == 0;
+        if (starting)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
         while (!host.IsShutDown)
         {
             if (_signals.Requested)
@@ -215,6 +225,12 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
             Probe?.AfterDraw(_scene.DrawCalls, _scene.ShadowDrawCalls);
+            if (starting && (UI.WindowController.Instance?.ActualWindow != null || FramesDrawn >= StartFrameLimit))
+            {
+                starting = false;
+                Raylib.SetTargetFPS(_options.Fps);
+            }
+
             if (last)
             {
                 break;
