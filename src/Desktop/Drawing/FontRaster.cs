@@ -83,7 +83,7 @@ internal sealed unsafe class FontRaster
     /// one above (a single row or column where a side is already 1), as the GPU would make it: made here, off
     /// the window's thread, because the software GL driver takes tens of milliseconds over it.
     /// </summary>
-    private static Image WithMipmaps(Image atlas)
+    internal static Image WithMipmaps(Image atlas)
     {
         const int Channels = 2;
         var levels = 1;
