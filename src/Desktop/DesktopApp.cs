@@ -24,6 +24,9 @@ internal sealed class DesktopApp : IDisposable
     // collector grew into and keeps for the whole session unless it is compacted once.
     private const int BootBuiltFrames = 3;
 
+    // Frames the start may take at full speed when no game window comes (a gate that waits for the player).
+    private const int StartFrameLimit = 600;
+
     private readonly DesktopOptions _options;
     private readonly DataPaths _paths;
     private readonly QuitSignals _signals;
@@ -150,6 +153,13 @@ internal sealed class DesktopApp : IDisposable
         var watch = new System.Diagnostics.Stopwatch();
         _focused = true;
         _live ??= LiveFrame;
+        // The game's start counts frames, not seconds: until it first shows a window they are not held to the frame rate.
+        var starting = !_options.Uncapped && !_options.Bench && _options.Scene == null && FramesDrawn == 0;
+        if (starting)
+        {
+            Raylib.SetTargetFPS(0);
+        }
+
         while (!host.IsShutDown)
         {
             if (_signals.Requested)
@@ -224,6 +234,12 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
             TotalDrawMilliseconds += watch.Elapsed.TotalMilliseconds;
             Probe?.AfterDraw(_scene.DrawCalls, _scene.ShadowDrawCalls);
+            if (starting && (UI.WindowController.Instance?.ActualWindow != null || FramesDrawn >= StartFrameLimit))
+            {
+                starting = false;
+                Raylib.SetTargetFPS(_options.Fps);
+            }
+
             if (last)
             {
                 break;

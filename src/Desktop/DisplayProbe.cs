@@ -18,8 +18,22 @@ internal static unsafe class DisplayProbe
     private static nint _connection;
     private static delegate* unmanaged<nint, int> _close;
 
+    private static Task<string?>? _early;
+
+    /// <summary>
+    /// Starts the probe on a worker, so that loading the GL driver for it overlaps the rest of the
+    /// start; the next <see cref="FindProblem"/> waits for its answer.
+    /// </summary>
+    public static void StartEarly() => _early ??= Task.Run(Probe);
+
     /// <summary>Null when a window can be opened; otherwise what stands in the way and what to do.</summary>
     public static string? FindProblem()
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        return early != null ? early.Result : Probe();
+    }
+
+    private static string? Probe()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {

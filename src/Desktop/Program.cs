@@ -7,6 +7,7 @@ using Platform.Resources;
 using Platform.Storage;
 using Raylib_cs;
 using Stairshot.Desktop.Bench;
+using Stairshot.Desktop.Drawing;
 using Stairshot.Desktop.Icon;
 using Stairshot.Desktop.Scenes;
 using Utils;
@@ -41,6 +42,13 @@ internal static class Program
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             return IconImage.WriteTheme(options.WriteIcon) ? 0 : 1;
+        }
+
+        if (!options.Headless)
+        {
+            // Both wait on libraries and files, not on the main thread: they overlap the content check and the data folder.
+            DisplayProbe.StartEarly();
+            FontLibrary.PrepareEarly();
         }
 
         if (!CodeWarmer.Precompiled)

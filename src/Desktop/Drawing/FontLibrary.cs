@@ -13,17 +13,23 @@ internal sealed class FontLibrary : IDisposable
 
     private const int RasterSize = 96;
 
+    private static Task<((string Path, string How)? Found, FontRaster? Raster)>? _early;
+
     private readonly bool _owned;
 
     public FontLibrary()
     {
-        var found = FontFinder.Find();
-        if (found is { Path: var path, How: var how })
+        var prepared = Interlocked.Exchange(ref _early, null)?.Result ?? Prepare();
+        if (prepared.Found is { Path: var path, How: var how })
         {
-            var font = Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
+            var font = prepared.Raster != null ? prepared.Raster.Upload() : Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0 && font.GlyphCount > 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                if (font.Texture.Mipmaps == 1)
+                {
+                    Raylib.GenTextureMipmaps(ref font.Texture);
+                }
+
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
                 _owned = true;
@@ -52,12 +58,25 @@ internal sealed class FontLibrary : IDisposable
 
     public string Source { get; }
 
+    /// <summary>
+    /// Finds and rasterises the font on a worker while the window opens, for the first library made
+    /// after it; the atlas goes to the GPU when the library is made.
+    /// </summary>
+    public static void PrepareEarly() => _early ??= Task.Run(Prepare);
+
     public void Dispose()
     {
         if (_owned)
         {
             Raylib.UnloadFont(Font);
         }
+    }
+
+    private static ((string Path, string How)? Found, FontRaster? Raster) Prepare()
+    {
+        var found = FontFinder.Find();
+        var raster = found is { Path: var path } && FontFinder.Loadable(path) ? FontRaster.Rasterise(path, RasterSize, Codepoints()) : null;
+        return (found, raster);
     }
 
     private static int[] Codepoints()
