@@ -29,6 +29,7 @@ public sealed class World
     private readonly Dictionary<Type, FrameSystem> _systemsByType = new();
     private readonly List<SceneObject> _constructed = new();
     private int _constructionDepth;
+    private int _constructionBatches;
     private bool _updatesDirty;
     private bool _lateUpdatesDirty;
 
@@ -101,14 +102,16 @@ public sealed class World
 
         var built = _constructed.ToArray();
         _constructed.Clear();
+        var batch = ++_constructionBatches;
         foreach (var obj in built)
         {
             obj.UnderConstruction = false;
+            obj.ConstructionBatch = batch;
         }
 
         foreach (var obj in built)
         {
-            if (!obj.IsDestroyed && (obj.Transform.Parent == null || !Contains(built, obj.Transform.Parent.SceneObject)))
+            if (!obj.IsDestroyed && (obj.Transform.Parent == null || obj.Transform.Parent.SceneObject.ConstructionBatch != batch))
             {
                 obj.RefreshActivation();
             }
@@ -245,8 +248,6 @@ public sealed class World
             _componentsToRemove.Add(target);
         }
     }
-
-    private static bool Contains(SceneObject[] objects, SceneObject obj) => Array.IndexOf(objects, obj) >= 0;
 
     private void StepSystems(FrameStage stage)
     {
