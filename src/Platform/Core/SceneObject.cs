@@ -40,9 +40,6 @@ public sealed class SceneObject
     /// <summary>Set while a template or scene builder is still putting the object together.</summary>
     internal bool UnderConstruction { get; set; }
 
-    /// <summary>The construction that last finished with this object in it, so its end finds the batch's roots without a search.</summary>
-    internal int ConstructionBatch { get; set; }
-
     internal IReadOnlyList<Component> Components => _components;
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
