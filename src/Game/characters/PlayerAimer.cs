@@ -31,6 +31,7 @@ public sealed class PlayerAimer : Component
     private Shoot? _shoot;
     private CharacterAimer? _holder;
     private CharacterInput? _player;
+    private bool _tracingHidden;
 
     static PlayerAimer() => StaticRegistry.Register(() => Instance = null);
 
@@ -45,11 +46,19 @@ public sealed class PlayerAimer : Component
 
     public void SetLine(bool state)
     {
+        _tracingHidden = false;
         if (_lineRend != null)
         {
             _lineRend.Enabled = state;
         }
     }
+
+    /// <summary>
+    /// A hidden line is not traced: nobody sees it or reads where it ends. The duel calls this at
+    /// least a frame before it shows the line, because the line is shown after this frame's
+    /// update, and what it ends on must be known from the first frame it is up.
+    /// </summary>
+    public void TraceWhileHidden() => _tracingHidden = true;
 
     public void SetLineLenght(float value) => _lineRend?.SetPosition(1, new Vector3(0f, 0f, value * 0.1f));
 
@@ -85,6 +94,13 @@ public sealed class PlayerAimer : Component
     {
         if (Instance != this || _lineRend == null)
         {
+            return;
+        }
+
+        if (!_lineRend.Enabled && !_tracingHidden)
+        {
+            OnTarget = false;
+            OnHead = false;
             return;
         }
 

@@ -153,6 +153,7 @@ public sealed partial class MainController
                 if (d <= 1f && (halted || approach > MaxHaltWait))
                 {
                     waitTimer = 0f;
+                    PlayerAimer.Instance?.TraceWhileHidden();
                     yield return null;
                     break;
                 }

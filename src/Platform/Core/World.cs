@@ -29,6 +29,8 @@ public sealed class World
     private readonly Dictionary<Type, FrameSystem> _systemsByType = new();
     private readonly List<SceneObject> _constructed = new();
     private int _constructionDepth;
+    private readonly List<HashSet<SceneObject>> _finishing = new();
+    private int _finishingDepth;
     private bool _updatesDirty;
     private bool _lateUpdatesDirty;
 
@@ -101,17 +103,33 @@ public sealed class World
 
         var built = _constructed.ToArray();
         _constructed.Clear();
-        foreach (var obj in built)
+        // A set per nesting level: activating the batch may build and finish another one.
+        if (_finishingDepth == _finishing.Count)
         {
-            obj.UnderConstruction = false;
+            _finishing.Add(new HashSet<SceneObject>(ReferenceEqualityComparer.Instance));
         }
 
-        foreach (var obj in built)
+        var members = _finishing[_finishingDepth++];
+        try
         {
-            if (!obj.IsDestroyed && (obj.Transform.Parent == null || !Contains(built, obj.Transform.Parent.SceneObject)))
+            foreach (var obj in built)
             {
-                obj.RefreshActivation();
+                obj.UnderConstruction = false;
+                members.Add(obj);
             }
+
+            foreach (var obj in built)
+            {
+                if (!obj.IsDestroyed && (obj.Transform.Parent == null || !members.Contains(obj.Transform.Parent.SceneObject)))
+                {
+                    obj.RefreshActivation();
+                }
+            }
+        }
+        finally
+        {
+            members.Clear();
+            _finishingDepth--;
         }
     }
 
@@ -245,8 +263,6 @@ public sealed class World
             _componentsToRemove.Add(target);
         }
     }
-
-    private static bool Contains(SceneObject[] objects, SceneObject obj) => Array.IndexOf(objects, obj) >= 0;
 
     private void StepSystems(FrameStage stage)
     {

@@ -43,8 +43,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _joints.Count; i++)
         {
             var joint = _joints[i];
-            if (joint.Socket == null && !_pendingJoints.Contains(joint) &&
-                (joint.GetComponent<Rigidbody>() == rigidbody || joint.ConnectedBody == rigidbody))
+            // The list search last: a rig's body is one of few joints' ends, and the list is long while a rig is built.
+            if (joint.Socket == null && (joint.ConnectedBody == rigidbody || joint.GetComponent<Rigidbody>() == rigidbody) &&
+                !_pendingJoints.Contains(joint))
             {
                 _pendingJoints.Add(joint);
             }

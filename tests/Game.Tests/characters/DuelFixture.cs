@@ -40,6 +40,9 @@ internal sealed class DuelFixture : IDisposable
         EnemyStats = Enemy.GetCharStats()!;
         EnemyDier = enemy.GetComponent<CharacterDier>()!;
         Host.Step();
+
+        // The line is up for the whole duel, as when a run's duel starts: a hidden one is not traced.
+        PlayerAimer.Instance?.SetLine(true);
     }
 
     public HeadlessHost Host { get; }

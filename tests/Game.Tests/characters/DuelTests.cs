@@ -113,4 +113,28 @@ public sealed class DuelTests
         Assert.False(duel.Player.GetAnim()!.Enabled, "the dead gunman is still animated");
         Assert.False(duel.EnemyStats.IsDie(), "the enemy was hurt by its own shot");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHiddenLineIsTracedOnlyWhenAskedAndIsRightOnTheFrameItIsShown(bool asked)
+    {
+        using var duel = new DuelFixture();
+        var aimer = PlayerAimer.Instance!;
+        aimer.SetLine(false);
+        duel.AimAtHead(2f);
+        Assert.False(aimer.OnTarget, "a hidden line that nobody asked for was traced");
+
+        // The duel shows the line from its sequence, after the frame's updates.
+        if (asked)
+        {
+            aimer.TraceWhileHidden();
+        }
+
+        duel.AimAtHead(1f / 60f);
+        aimer.SetLine(true);
+        Assert.Equal(asked, aimer.OnTarget);
+        Assert.Equal(asked, aimer.OnHead);
+        Assert.Equal(asked, aimer._lineRend!.Material.GetColor(Material.EmissionColor) == Color.Green);
+    }
 }
