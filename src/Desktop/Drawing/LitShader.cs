@@ -49,6 +49,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
+        #extension GL_ARB_texture_gather : enable
         in vec3 fragToEye;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -81,15 +82,19 @@ internal sealed unsafe class LitShader : IDisposable
             }
 
             float bias = mix(0.0025, 0.0006, facing);
-            // Four taps half a texel around the point: the edge still fades over two texels.
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 offset = vec2(i % 2 == 0 ? -0.5 : 0.5, i < 2 ? -0.5 : 0.5) * shadowTexel;
-                lit += c.z - bias > texture(shadowMap, c.xy + offset).r ? 0.0 : 1.0;
-            }
-
-            return mix(1.0, lit / 4.0, shadowStrength);
+            // The four texels around the point: the edge still fades over two texels. Gathered in
+            // one fetch where the driver can; four taps half a texel around it pick the same texels.
+        #ifdef GL_ARB_texture_gather
+            vec4 depths = textureGather(shadowMap, c.xy);
+        #else
+            vec4 depths = vec4(
+                texture(shadowMap, c.xy + vec2(-0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, c.xy + vec2(0.5, -0.5) * shadowTexel).r,
+                texture(shadowMap, c.xy + vec2(-0.5, 0.5) * shadowTexel).r,
+                texture(shadowMap, c.xy + vec2(0.5, 0.5) * shadowTexel).r);
+        #endif
+            vec4 lit = step(vec4(c.z - bias), depths);
+            return mix(1.0, (lit.x + lit.y + lit.z + lit.w) / 4.0, shadowStrength);
         }
 
         void main()

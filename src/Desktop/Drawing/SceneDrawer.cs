@@ -283,7 +283,7 @@ internal sealed class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        _shadowMap.CopyStill();
+        _shadowMap.CopyStill(stillChanged);
         DrawCasters(_shadowMap.Target, still: false);
         _shadowsReady = true;
     }
@@ -294,6 +294,7 @@ internal sealed class SceneDrawer : IDisposable
         _stillNow.Clear();
         (_posesBefore, _posesNow) = (_posesNow, _posesBefore);
         _posesNow.Clear();
+        _shadowMap!.BeginMarks();
         var eye = new CameraMatrices(main, Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetScreenHeight(), 1));
         var toShadow = Vector3.Normalize(light.Transform.Forward) * ShadowMap.Throw;
         var renderers = MeshRenderer.AllEnabled;
@@ -331,6 +332,10 @@ internal sealed class SceneDrawer : IDisposable
                 if (still)
                 {
                     _stillNow.Add((renderer, chunk.Mesh.VaoId));
+                }
+                else
+                {
+                    _shadowMap!.Mark(Vector3.Transform(chunk.Centre, world), chunk.HalfSize.Length() * Scale(world));
                 }
             }
         }

@@ -13,7 +13,7 @@ namespace Stairshot.Desktop.Drawing;
 internal sealed class ShadowMap : IDisposable
 {
     public const int Size = 1024;
-    private const float HalfExtent = 20f;
+    public const float HalfExtent = 20f;
     private const float AheadOfCamera = 16f;
     private const float Depth = 160f;
 
@@ -23,6 +23,9 @@ internal sealed class ShadowMap : IDisposable
 
     private RenderTexture2D _target;
     private RenderTexture2D _still;
+    private bool _startedFromStill;
+    private TexelRect _drawnOver;
+    private TexelRect _marked;
 
     public ShadowMap()
     {
@@ -93,13 +96,44 @@ internal sealed class ShadowMap : IDisposable
         return MathF.Abs(p.X) <= HalfExtent + radius && MathF.Abs(p.Y) <= HalfExtent + radius && p.Z + radius >= 0f && p.Z - radius <= Depth;
     }
 
-    /// <summary>Starts this frame's map from the still casters' depth.</summary>
-    public void CopyStill()
+    /// <summary>Forgets where moving casters are to be drawn this frame.</summary>
+    public void BeginMarks() => _marked = TexelRect.Empty;
+
+    /// <summary>Notes that a caster inside this sphere is drawn over the still depth this frame.</summary>
+    public void Mark(Vector3 center, float radius) => _marked = _marked.Union(Footprint(LightSpace, center, radius));
+
+    /// <summary>The texels of the map a sphere can cover, seen from the light along <paramref name="lightSpace"/>.</summary>
+    public static TexelRect Footprint(in Matrix4x4 lightSpace, Vector3 center, float radius)
     {
-        Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        Rlgl.DisableFramebuffer();
+        var p = Vector3.Transform(center, lightSpace);
+        var perTexel = Size / (2f * HalfExtent);
+        var half = Size / 2f;
+        // A texel of margin each side: rasterising may touch the texel a footprint's edge falls in.
+        var x0 = (int)MathF.Floor(((p.X - radius) * perTexel) + half) - 1;
+        var x1 = (int)MathF.Ceiling(((p.X + radius) * perTexel) + half) + 1;
+        var y0 = (int)MathF.Floor(((p.Y - radius) * perTexel) + half) - 1;
+        var y1 = (int)MathF.Ceiling(((p.Y + radius) * perTexel) + half) + 1;
+        return new TexelRect(Math.Max(x0, 0), Math.Max(y0, 0), Math.Min(x1, Size), Math.Min(y1, Size));
+    }
+
+    /// <summary>
+    /// Starts this frame's map from the still casters' depth. While the still map is the one the
+    /// map was last started from, only the texels the moving casters covered last frame differ
+    /// from it, so only those are copied back.
+    /// </summary>
+    public void CopyStill(bool stillRedrawn)
+    {
+        var area = stillRedrawn || !_startedFromStill ? new TexelRect(0, 0, Size, Size) : _drawnOver;
+        if (!area.IsEmpty)
+        {
+            Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, _target.Id);
+            BlitFramebuffer(area.X0, area.Y0, area.X1, area.Y1, area.X0, area.Y0, area.X1, area.Y1, DepthBufferBit);
+            Rlgl.DisableFramebuffer();
+        }
+
+        _startedFromStill = true;
+        _drawnOver = _marked;
     }
 
     public void Dispose()
@@ -108,9 +142,10 @@ internal sealed class ShadowMap : IDisposable
         Unload(ref _still);
     }
 
-    // Raylib-cs declares this one without its arguments.
+    // Raylib-cs declares this one without its arguments. raylib names them widths and heights,
+    // but passes them straight to glBlitFramebuffer, which takes the far corners.
     [DllImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private static RenderTexture2D DepthTarget()
     {
